@@ -1,0 +1,158 @@
+using System.Diagnostics;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// Owns time and runs every frame in one fixed order: input, clocks, physics steps,
+/// starts, frame callbacks, routines, after-update, render, end of frame. Headless
+/// and windowed runs differ only in the backend.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    static GameHost? current;
+
+    readonly Stopwatch wall = Stopwatch.StartNew();
+    double lastWall;
+    bool quit;
+    bool disposed;
+
+    public static GameHost Current => current ?? throw new InvalidOperationException("no engine is running: create a GameHost first");
+
+    public static bool HasCurrent => current != null;
+
+    public GameHost(HostOptions options, SceneRegistry registry, IBackend? backend = null, ProgressStore? store = null)
+    {
+        Options = options;
+        Backend = backend ?? new HeadlessBackend();
+        Clock = new GameClock();
+        Graph = new SceneGraph(Clock);
+        Scenes = new SceneLoader(this, Graph, registry);
+        Physics = new PhysicsWorld(Graph);
+        Random = new Random(options.Seed);
+        Store = store ?? ProgressStore.InMemory();
+        MakeCurrent();
+        Backend.Attach(this);
+    }
+
+    public HostOptions Options { get; }
+    public IBackend Backend { get; }
+    public GameClock Clock { get; }
+    public SceneGraph Graph { get; }
+    public SceneLoader Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public ProgressStore Store { get; }
+    public Random Random { get; }
+    public InputState Input { get; } = new();
+    public AxisSet Axes { get; } = new();
+    public FrameStats Stats { get; } = new();
+
+    public bool IsHeadless => Backend.IsHeadless;
+
+    /// <summary>Raised at the end of every frame, after deferred destruction and scene switches.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Makes this host the one that static engine façades (Time, Input, find...) talk to.</summary>
+    public void MakeCurrent()
+    {
+        current = this;
+        SceneGraph.Current = Graph;
+    }
+
+    /// <summary>Builds a scene now, before the first frame.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        MakeCurrent();
+        if (!Scenes.Registry.TryGet(buildIndex, out _, out _)) throw new ArgumentException($"scene {buildIndex} is not registered");
+        Scenes.Switch(buildIndex);
+    }
+
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Registry.TryFind(name, out int index)) throw new ArgumentException($"scene \"{name}\" is not registered");
+        LoadScene(index);
+    }
+
+    /// <summary>Asks the loop to stop after this frame.</summary>
+    public void Quit() => quit = true;
+
+    public bool QuitRequested => quit || Backend.QuitRequested;
+
+    /// <summary>Runs frames until quit, the window closes, or the frame limit.</summary>
+    public void Run()
+    {
+        while (!QuitRequested && (Options.MaxFrames is not { } max || Clock.FrameCount < max)) Step();
+        Backend.Finish(this);
+        Store.Flush();
+    }
+
+    /// <summary>Runs one frame. Tests call this with the fixed frame time of the options.</summary>
+    public void Step()
+    {
+        MakeCurrent();
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        double start = wall.Elapsed.TotalSeconds;
+        double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : start - lastWall);
+        lastWall = start;
+
+        // 1. Input.
+        Input.BeginFrame();
+        Backend.PollInput(Input);
+        Options.Input?.Apply(Clock.RealTimeAsDouble + Math.Clamp(realDt, 0, GameClock.MaxFrameTime), Input);
+        Input.EndPoll();
+
+        // 2. Clocks.
+        Clock.BeginFrame(realDt);
+        Axes.Update(Input, Clock.UnscaledDeltaTime);
+
+        // 3. Physics steps.
+        int steps = 0;
+        while (Clock.TryBeginFixedStep(steps))
+        {
+            steps++;
+            Graph.RunFixedUpdate();
+            Graph.Routines.ResumePhysicsStep();
+            Physics.Step(Clock.FixedDeltaTime);
+            Clock.EndFixedStep();
+        }
+
+        // 4.-7. Starts, frame callbacks, routines, after-update.
+        Graph.RunStarts();
+        Graph.RunUpdate();
+        Graph.Routines.ResumeFrame();
+        Graph.RunLateUpdate();
+
+        // 8. Render.
+        Backend.Render(this);
+
+        // 9. End of frame.
+        Graph.RunEndOfFrameDestroys();
+        Scenes.ApplyPending();
+        Input.ScriptedClicks.Clear();
+        Store.Flush();
+        FrameEnded?.Invoke();
+
+        Stats.Record((wall.Elapsed.TotalSeconds - start) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames)
+    {
+        for (int i = 0; i < frames; i++) Step();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try
+        {
+            Store.Dispose();
+        }
+        finally
+        {
+            Physics.Dispose();
+            Backend.Dispose();
+            if (current == this) current = null;
+        }
+    }
+}

@@ -1,0 +1,112 @@
+namespace Skidline.Engine;
+
+/// <summary>The host's scene switching: one pending load at a time, applied at the end of a frame.</summary>
+public sealed class SceneLoader
+{
+    readonly GameHost host;
+    readonly SceneGraph graph;
+    int pendingIndex = -1;
+    AsyncOperation? pendingAsync;
+    int handles;
+
+    internal SceneLoader(GameHost host, SceneGraph graph, SceneRegistry registry)
+    {
+        this.host = host;
+        this.graph = graph;
+        Registry = registry;
+    }
+
+    public SceneRegistry Registry { get; }
+
+    public Scene Active => graph.ActiveScene;
+
+    /// <summary>Raised after a scene has been built and its creation callbacks ran.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Load(int buildIndex)
+    {
+        if (!Registry.TryGet(buildIndex, out _, out _))
+        {
+            Log.Error($"scene {buildIndex} is not registered");
+            return;
+        }
+        pendingIndex = buildIndex;
+        pendingAsync = null;
+    }
+
+    public void Load(string name)
+    {
+        if (Registry.TryFind(name, out int index)) Load(index);
+        else Log.Error($"scene \"{name}\" is not registered");
+    }
+
+    public AsyncOperation LoadAsync(int buildIndex)
+    {
+        var op = new AsyncOperation(buildIndex);
+        if (!Registry.TryGet(buildIndex, out _, out _))
+        {
+            Log.Error($"scene {buildIndex} is not registered");
+            return op;
+        }
+        pendingAsync = op;
+        pendingIndex = -1;
+        return op;
+    }
+
+    public AsyncOperation LoadAsync(string name)
+    {
+        if (Registry.TryFind(name, out int index)) return LoadAsync(index);
+        Log.Error($"scene \"{name}\" is not registered");
+        return new AsyncOperation(-1);
+    }
+
+    /// <summary>End of frame: switch scenes if a load is ready.</summary>
+    internal void ApplyPending()
+    {
+        if (pendingAsync is { } op)
+        {
+            if (op.FramesPrepared < op.PreparationFrames)
+            {
+                op.FramesPrepared++;
+                op.progress = 0.9f * op.FramesPrepared / op.PreparationFrames;
+                return;
+            }
+            if (!op.allowSceneActivation) return;
+            pendingAsync = null;
+            Switch(op.BuildIndex);
+            op.Complete();
+            return;
+        }
+        if (pendingIndex >= 0)
+        {
+            int index = pendingIndex;
+            pendingIndex = -1;
+            Switch(index);
+        }
+    }
+
+    /// <summary>Unloads the current scene's objects and builds the scene with this index now.</summary>
+    internal void Switch(int buildIndex)
+    {
+        Registry.TryGet(buildIndex, out string name, out var build);
+        graph.UnloadSceneObjects();
+        var scene = new Scene(buildIndex, name, ++handles);
+        graph.ActiveScene = scene;
+        host.Clock.TimeScale = 1f;
+        graph.BeginDefer();
+        try
+        {
+            build(new SceneBuildContext(scene, host));
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"building scene \"{name}\"");
+        }
+        finally
+        {
+            graph.EndDefer();
+        }
+        Log.Info($"scene \"{name}\" loaded ({graph.ObjectCount} objects)");
+        SceneLoaded?.Invoke(scene);
+    }
+}

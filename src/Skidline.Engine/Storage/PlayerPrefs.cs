@@ -1,0 +1,18 @@
+namespace Skidline.Engine;
+
+/// <summary>The running host's progress store, in the shape game code calls it.</summary>
+public static class PlayerPrefs
+{
+    static ProgressStore Store => GameHost.Current.Store;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static float GetFloat(string key, float defaultValue = 0f) => Store.GetFloat(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+
+    /// <summary>Writes pending changes now (they are written at the end of every frame anyway).</summary>
+    public static void Save() => Store.Flush();
+}

@@ -1,0 +1,29 @@
+namespace Skidline.Engine;
+
+/// <summary>The running host's clock, in the shape behaviours read it.</summary>
+public static class Time
+{
+    static GameClock Clock => SceneGraph.Current.Clock;
+
+    public static float timeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+
+    public static float fixedDeltaTime
+    {
+        get => Clock.FixedDeltaTime;
+        set => Clock.FixedDeltaTime = value;
+    }
+
+    public static float deltaTime => Clock.DeltaTime;
+    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
+    public static float time => (float)Clock.TimeAsDouble;
+    public static double timeAsDouble => Clock.TimeAsDouble;
+    public static float fixedTime => (float)Clock.FixedTimeAsDouble;
+    public static float realtimeSinceStartup => (float)Clock.RealTimeAsDouble;
+    public static float unscaledTime => (float)Clock.RealTimeAsDouble;
+    public static int frameCount => Clock.FrameCount;
+    public static bool inFixedTimeStep => Clock.InFixedStep;
+}
