@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+/// <summary>An axis-aligned box given by its centre and half size.</summary>
+public record struct Bounds(Vector3 center, Vector3 extents)
+{
+    public readonly Vector3 size => extents * 2f;
+    public readonly Vector3 min => center - extents;
+    public readonly Vector3 max => center + extents;
+
+    public static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, (max - min) * 0.5f);
+
+    public readonly bool Contains(Vector3 p) =>
+        p.X >= center.X - extents.X && p.X <= center.X + extents.X &&
+        p.Y >= center.Y - extents.Y && p.Y <= center.Y + extents.Y &&
+        p.Z >= center.Z - extents.Z && p.Z <= center.Z + extents.Z;
+
+    public void Encapsulate(Vector3 p)
+    {
+        var lo = Vector3.Min(min, p);
+        var hi = Vector3.Max(max, p);
+        center = (lo + hi) * 0.5f;
+        extents = (hi - lo) * 0.5f;
+    }
+
+    public readonly bool Intersects(Bounds o) =>
+        min.X <= o.max.X && max.X >= o.min.X && min.Y <= o.max.Y && max.Y >= o.min.Y && min.Z <= o.max.Z && max.Z >= o.min.Z;
+}
