@@ -17,4 +17,14 @@ public sealed record HostOptions
     public InputScript? Input { get; init; }
 
     public bool Autopilot { get; init; }
+
+    /// <summary>Save the last frame to this PNG (windowed runs).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Window mode: null keeps the saved setting.</summary>
+    public bool? Fullscreen { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
 }
