@@ -25,4 +25,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Called after the last frame, before the host writes its report.</summary>
     void Finish(GameHost host);
+
+    /// <summary>Opens the sound output; a run without a window has none.</summary>
+    IAudioDevice CreateAudioDevice() => IsHeadless ? new SilentAudioDevice("headless run") : RaylibAudioDevice.Open();
 }
