@@ -12,6 +12,7 @@ public sealed class Mesh : EngineObject
     Vector3[] vertexArray = [];
     Vector3[] normalArray = [];
     Vector2[] uvArray = [];
+    Vector4[] tangentArray = [];
     Color[] colorArray = [];
     int[] triangleArray = [];
 
@@ -35,6 +36,13 @@ public sealed class Mesh : EngineObject
     {
         get => normalArray;
         set { normalArray = value ?? []; Touch(); }
+    }
+
+    /// <summary>Per-vertex tangent (xyz) and bitangent sign (w), for shaders that need a surface frame.</summary>
+    public Vector4[] tangents
+    {
+        get => tangentArray;
+        set { tangentArray = value ?? []; Touch(); }
     }
 
     public Vector2[] uv
@@ -75,6 +83,7 @@ public sealed class Mesh : EngineObject
         triangleArray = [];
         vertexArray = [];
         normalArray = [];
+        tangentArray = [];
         uvArray = [];
         colorArray = [];
         Touch();
