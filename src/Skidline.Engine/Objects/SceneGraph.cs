@@ -43,6 +43,9 @@ public sealed class SceneGraph
 
     internal RoutineRunner Routines { get; }
 
+    /// <summary>The physics world of the same host; colliders and bodies register with it.</summary>
+    internal PhysicsWorld? Physics { get; set; }
+
     /// <summary>Scene of newly created objects.</summary>
     internal Scene ActiveScene { get; set; } = new(-1, "", 0);
 

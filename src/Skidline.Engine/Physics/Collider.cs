@@ -1,12 +1,51 @@
+using System.Numerics;
+
 namespace Skidline.Engine;
 
-/// <summary>A collision shape on an object. Shapes are defined by the derived types.</summary>
+/// <summary>
+/// A collision shape on an object. It moves with the nearest rigid body up the hierarchy,
+/// or stands still in the world when there is none.
+/// </summary>
 public abstract class Collider : Component
 {
-    public bool isTrigger { get; set; }
+    bool trigger;
+    bool enabledFlag = true;
+    PhysicsMaterial? material;
 
-    public bool enabled { get; set; } = true;
+    /// <summary>The body this collider is part of in the simulation, once registered.</summary>
+    internal Rigidbody? Owner;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set { if (trigger != value) { trigger = value; ShapeChanged(); } }
+    }
+
+    public bool enabled
+    {
+        get => enabledFlag;
+        set { if (enabledFlag != value) { enabledFlag = value; ShapeChanged(); } }
+    }
+
+    public PhysicsMaterial? sharedMaterial
+    {
+        get => material;
+        set { material = value; ShapeChanged(); }
+    }
 
     /// <summary>The body this collider moves with: the nearest rigid body up the hierarchy, if any.</summary>
     public Rigidbody? attachedRigidbody => GetComponentInParent<Rigidbody>();
+
+    /// <summary>World-space box around the collider.</summary>
+    public Bounds bounds => World?.BoundsOf(this) ?? new Bounds(transform.position, Vector3.Zero);
+
+    /// <summary>True while the collider takes part in the simulation.</summary>
+    internal bool IsLive => enabledFlag && !IsDestroyed && gameObject.activeInHierarchy;
+
+    internal PhysicsWorld? World => IsDestroyed ? null : gameObject.Graph.Physics;
+
+    /// <summary>Tells the world the shape must be rebuilt before the next step or query.</summary>
+    protected void ShapeChanged() => World?.MarkDirty(this);
+
+    protected internal override void OnHierarchyActiveChanged(bool active) => ShapeChanged();
 }

@@ -1,0 +1,39 @@
+namespace Skidline.Engine;
+
+/// <summary>Which pairs of layers meet. Every pair meets until told otherwise.</summary>
+internal sealed class CollisionMatrix
+{
+    readonly uint[] ignored = new uint[32];
+
+    public void Ignore(int a, int b, bool ignore)
+    {
+        Check(a);
+        Check(b);
+        if (ignore)
+        {
+            ignored[a] |= 1u << b;
+            ignored[b] |= 1u << a;
+        }
+        else
+        {
+            ignored[a] &= ~(1u << b);
+            ignored[b] &= ~(1u << a);
+        }
+        Version++;
+    }
+
+    public bool IsIgnored(int a, int b)
+    {
+        Check(a);
+        Check(b);
+        return (ignored[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>Bumped on every change, so cached contacts can be dropped.</summary>
+    public int Version { get; private set; }
+
+    static void Check(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0 to 31");
+    }
+}

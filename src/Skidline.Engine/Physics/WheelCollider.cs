@@ -1,0 +1,108 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// A physics wheel on a child object of a car's body. Each step it casts along its suspension
+/// (the object's down axis), pushes the body with a spring and damper, and takes tyre forces from
+/// its forward and sideways friction curves. The wheel at full compression sits at
+/// <see cref="center"/>; it hangs at most <see cref="suspensionDistance"/> below that.
+/// </summary>
+public sealed class WheelCollider : Collider
+{
+    Vector3 centre;
+    float r = 0.5f;
+    float wheelMass = 20f;
+    float travel = 0.3f;
+
+    public Vector3 center
+    {
+        get => centre;
+        set { centre = value; ShapeChanged(); }
+    }
+
+    public float radius
+    {
+        get => r;
+        set => r = MathF.Max(0.01f, value);
+    }
+
+    public float mass
+    {
+        get => wheelMass;
+        set => wheelMass = MathF.Max(0.01f, value);
+    }
+
+    /// <summary>Torque per unit of angular speed that slows a free-spinning wheel (N·m·s).</summary>
+    public float wheelDampingRate { get; set; } = 0.25f;
+
+    public float suspensionDistance
+    {
+        get => travel;
+        set => travel = MathF.Max(0f, value);
+    }
+
+    /// <summary>Where suspension and tyre forces act, above the base of the wheel at rest (metres).</summary>
+    public float forceAppPointDistance { get; set; }
+
+    public JointSpring suspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
+
+    public WheelFrictionCurve forwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
+
+    public WheelFrictionCurve sidewaysFriction { get; set; } = new(0.2f, 1f, 0.5f, 0.75f, 1f);
+
+    /// <summary>Drive torque on the axle (N·m); negative drives backwards.</summary>
+    public float motorTorque { get; set; }
+
+    /// <summary>Brake torque (N·m); only its size counts.</summary>
+    public float brakeTorque { get; set; }
+
+    /// <summary>Steer angle about the suspension axis, in degrees; positive turns right.</summary>
+    public float steerAngle { get; set; }
+
+    /// <summary>Wheel speed in revolutions per minute; positive rolls forward.</summary>
+    public float rpm => State.AngularVelocity * 60f / (2f * MathF.PI);
+
+    public bool isGrounded => State.Grounded;
+
+    /// <summary>The share of the body's mass this wheel carries at rest.</summary>
+    public float sprungMass => State.SprungMass;
+
+    /// <summary>Run-time state of the wheel, written by the vehicle solver.</summary>
+    internal WheelState State = new();
+
+    /// <summary>Sub-stepping asked for by the car, or null for the default.</summary>
+    internal (float threshold, int below, int above)? Substeps;
+
+    /// <summary>The ground contact of the last step; false (and an empty hit) when the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = State.Grounded ? State.Hit : default;
+        return State.Grounded;
+    }
+
+    /// <summary>Where the wheel's centre is and how it is turned (steer and spin), in world space.</summary>
+    public void GetWorldPose(out Vector3 pos, out Quaternion quat)
+    {
+        var t = transform;
+        Quaternion rot = t.rotation;
+        Vector3 down = Vector3.Transform(-Vector3.UnitY, rot);
+        pos = t.TransformPoint(centre) + down * State.Extension;
+        quat = rot * Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * (MathF.PI / 180f))
+            * Quaternion.CreateFromAxisAngle(Vector3.UnitX, State.SpinAngle);
+    }
+
+    /// <summary>
+    /// Sets how many sub-steps the car's wheels take per physics step: <paramref name="stepsBelowThreshold"/>
+    /// below <paramref name="speedThreshold"/> m/s and <paramref name="stepsAboveThreshold"/> above. It applies
+    /// to every wheel of the same body.
+    /// </summary>
+    public void ConfigureVehicleSubsteps(float speedThreshold, int stepsBelowThreshold, int stepsAboveThreshold)
+    {
+        var config = (speedThreshold, Math.Clamp(stepsBelowThreshold, 1, 100), Math.Clamp(stepsAboveThreshold, 1, 100));
+        Substeps = config;
+        var body = attachedRigidbody;
+        if (body == null) return;
+        foreach (var w in body.GetComponentsInChildren<WheelCollider>(true)) w.Substeps = config;
+    }
+}
