@@ -28,6 +28,7 @@ public sealed class GameHost : IDisposable
         Graph = new SceneGraph(Clock);
         Scenes = new SceneLoader(this, Graph, registry);
         Physics = new PhysicsWorld(Graph);
+        Rendering = new RenderWorld(Graph);
         Random = new Random(options.Seed);
         Store = store ?? ProgressStore.InMemory();
         MakeCurrent();
@@ -40,6 +41,7 @@ public sealed class GameHost : IDisposable
     public SceneGraph Graph { get; }
     public SceneLoader Scenes { get; }
     public PhysicsWorld Physics { get; }
+    public RenderWorld Rendering { get; }
     public ProgressStore Store { get; }
     public Random Random { get; }
     public InputState Input { get; } = new();

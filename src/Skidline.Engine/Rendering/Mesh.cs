@@ -15,6 +15,7 @@ public sealed class Mesh : EngineObject
     Vector4[] tangentArray = [];
     Color[] colorArray = [];
     int[] triangleArray = [];
+    int[][] extraSubMeshes = [];
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -63,12 +64,70 @@ public sealed class Mesh : EngineObject
         set
         {
             var t = value ?? [];
-            if (t.Length % 3 != 0) throw new ArgumentException("triangle index count must be a multiple of 3");
-            foreach (int i in t)
-                if ((uint)i >= (uint)vertexArray.Length) throw new ArgumentException($"triangle index {i} is out of range for {vertexArray.Length} vertices");
+            CheckTriangles(t);
             triangleArray = t;
+            extraSubMeshes = [];
             Touch();
         }
+    }
+
+    /// <summary>Number of triangle lists; sub-mesh i is drawn with the renderer's material i.</summary>
+    public int subMeshCount
+    {
+        get => 1 + extraSubMeshes.Length;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            var resized = new int[value - 1][];
+            for (int i = 0; i < resized.Length; i++) resized[i] = i < extraSubMeshes.Length ? extraSubMeshes[i] : [];
+            extraSubMeshes = resized;
+            Touch();
+        }
+    }
+
+    public int[] GetTriangles(int submesh) => submesh == 0 ? triangleArray : extraSubMeshes[submesh - 1];
+
+    /// <summary>Sets the triangles of one sub-mesh, growing the sub-mesh count when needed.</summary>
+    public void SetTriangles(int[] tris, int submesh)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(submesh);
+        if (submesh == 0)
+        {
+            var keep = extraSubMeshes;
+            triangles = tris;
+            extraSubMeshes = keep;
+            return;
+        }
+        var t = tris ?? [];
+        CheckTriangles(t);
+        if (submesh >= subMeshCount) subMeshCount = submesh + 1;
+        extraSubMeshes[submesh - 1] = t;
+        Touch();
+    }
+
+    /// <summary>A separate copy with the same arrays' contents, for an object that deforms its own mesh.</summary>
+    public Mesh Duplicate()
+    {
+        var copy = new Mesh(name)
+        {
+            vertexArray = (Vector3[])vertexArray.Clone(),
+            normalArray = (Vector3[])normalArray.Clone(),
+            uvArray = (Vector2[])uvArray.Clone(),
+            colorArray = (Color[])colorArray.Clone(),
+            triangleArray = (int[])triangleArray.Clone(),
+            extraSubMeshes = [.. extraSubMeshes.Select(t => (int[])t.Clone())],
+            bounds = bounds,
+            IsDynamic = IsDynamic,
+        };
+        copy.Touch();
+        return copy;
+    }
+
+    void CheckTriangles(int[] t)
+    {
+        if (t.Length % 3 != 0) throw new ArgumentException("triangle index count must be a multiple of 3");
+        foreach (int i in t)
+            if ((uint)i >= (uint)vertexArray.Length) throw new ArgumentException($"triangle index {i} is out of range for {vertexArray.Length} vertices");
     }
 
     public int vertexCount => vertexArray.Length;
@@ -81,6 +140,7 @@ public sealed class Mesh : EngineObject
     public void Clear()
     {
         triangleArray = [];
+        extraSubMeshes = [];
         vertexArray = [];
         normalArray = [];
         tangentArray = [];
@@ -111,16 +171,20 @@ public sealed class Mesh : EngineObject
     {
         var n = normalArray.Length == vertexArray.Length ? normalArray : new Vector3[vertexArray.Length];
         Array.Clear(n);
-        for (int i = 0; i + 2 < triangleArray.Length; i += 3)
+        for (int sub = 0; sub < subMeshCount; sub++)
         {
-            int a = triangleArray[i];
-            int b = triangleArray[i + 1];
-            int c = triangleArray[i + 2];
-            // Clockwise front faces in a Y-up, Z-forward world: (b-a) x (c-a) points out.
-            var face = Vector3.Cross(vertexArray[b] - vertexArray[a], vertexArray[c] - vertexArray[a]);
-            n[a] += face;
-            n[b] += face;
-            n[c] += face;
+            var tris = GetTriangles(sub);
+            for (int i = 0; i + 2 < tris.Length; i += 3)
+            {
+                int a = tris[i];
+                int b = tris[i + 1];
+                int c = tris[i + 2];
+                // Clockwise front faces in a Y-up, Z-forward world: (b-a) x (c-a) points out.
+                var face = Vector3.Cross(vertexArray[b] - vertexArray[a], vertexArray[c] - vertexArray[a]);
+                n[a] += face;
+                n[b] += face;
+                n[c] += face;
+            }
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].Normalized();
         normalArray = n;

@@ -13,7 +13,8 @@ public sealed class HeadlessBackend : IBackend
 
     public void PollInput(InputState input) { }
 
-    public void Render(GameHost host) { }
+    /// <summary>Nothing is drawn, but particles advance and cameras still cull and call render hooks.</summary>
+    public void Render(GameHost host) => host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
 
     public void Finish(GameHost host) { }
 

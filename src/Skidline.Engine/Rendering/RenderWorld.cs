@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// The run's renderers, cameras, lights and particle effects. Every frame it advances the particles,
+/// then, camera by camera, culls what the camera sees, calls the "about to be rendered" hooks of those
+/// objects and hands the pass to the drawing device (none when headless).
+/// </summary>
+public sealed class RenderWorld
+{
+    const int MaxNesting = 4;
+
+    readonly List<MeshRenderer> renderers = [];
+    readonly List<Camera> cameras = [];
+    readonly List<Light> lights = [];
+    readonly List<ParticleSystem> particleSystems = [];
+    readonly CameraPass[] passes = new CameraPass[MaxNesting];
+    readonly List<Camera> order = [];
+    readonly Vector4[] planes = new Vector4[6];
+    int nesting;
+
+    internal RenderWorld(SceneGraph graph)
+    {
+        Graph = graph;
+        for (int i = 0; i < passes.Length; i++) passes[i] = new CameraPass();
+        graph.ComponentAdded += Add;
+        graph.ComponentRemoved += Remove;
+        RenderSettings.Reset();
+        GL.invertCulling = false;
+    }
+
+    internal SceneGraph Graph { get; }
+
+    /// <summary>Set by a windowed backend when it opens its window.</summary>
+    internal IRenderDevice? Device { get; set; }
+
+    /// <summary>Frame number of the last render, for <see cref="Renderer.isVisible"/>.</summary>
+    internal static int LastRenderedFrame { get; private set; }
+
+    internal IReadOnlyList<Camera> Cameras => cameras;
+
+    internal IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    internal IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+
+    internal IReadOnlyList<Light> Lights => lights;
+
+    void Add(Component c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r: renderers.Add(r); break;
+            case Camera cam: cameras.Add(cam); break;
+            case Light l: lights.Add(l); break;
+            case ParticleSystem p: particleSystems.Add(p); break;
+        }
+    }
+
+    void Remove(Component c)
+    {
+        switch (c)
+        {
+            case MeshRenderer r: renderers.Remove(r); break;
+            case Camera cam: cameras.Remove(cam); break;
+            case Light l: lights.Remove(l); break;
+            case ParticleSystem p: particleSystems.Remove(p); break;
+        }
+    }
+
+    /// <summary>The render step of a frame: particles advance, then every enabled camera draws.</summary>
+    internal void Render(int frame, float deltaTime)
+    {
+        LastRenderedFrame = frame;
+        foreach (var p in particleSystems)
+            if (p.gameObject.activeInHierarchy) p.Simulate(deltaTime);
+
+        order.Clear();
+        foreach (var c in cameras)
+            if (c.isActiveAndEnabled) order.Add(c);
+        // Cameras drawing into textures go first so that their images are ready for the window's cameras.
+        order.Sort(static (a, b) =>
+        {
+            int ta = a.targetTexture == null ? 1 : 0;
+            int tb = b.targetTexture == null ? 1 : 0;
+            return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
+        });
+        foreach (var c in order) RenderCamera(c);
+    }
+
+    /// <summary>One camera's pass, now. Effects call this from render hooks (nesting is bounded).</summary>
+    internal void RenderCamera(Camera camera)
+    {
+        if (nesting >= MaxNesting) return;
+        var pass = passes[nesting];
+        var previous = Camera.current;
+        nesting++;
+        try
+        {
+            Camera.current = camera;
+            Collect(camera, pass);
+            RunHooks(pass);
+            // Hooks may move things or change materials; the pass draws what they leave.
+            pass.View = camera.worldToCameraMatrix;
+            pass.Projection = camera.projectionMatrix;
+            pass.InvertCulling = GL.invertCulling;
+            Device?.DrawCamera(pass);
+        }
+        finally
+        {
+            nesting--;
+            Camera.current = previous;
+        }
+    }
+
+    void Collect(Camera camera, CameraPass pass)
+    {
+        pass.Camera = camera;
+        pass.View = camera.worldToCameraMatrix;
+        pass.Projection = camera.projectionMatrix;
+        Matrix4x4.Invert(pass.View, out var camToWorld);
+        pass.EyePosition = camToWorld.Translation;
+        ExtractPlanes(pass.View * pass.Projection);
+
+        pass.Renderers.Clear();
+        int mask = camera.cullingMask;
+        float smallObjectDistance = camera.farClipPlane * Math.Clamp(QualitySettings.lodBias, 0.05f, 4f) * 0.35f;
+        foreach (var r in renderers)
+        {
+            if (!r.enabled || (mask & (1 << r.gameObject.layer)) == 0 || !r.gameObject.activeInHierarchy) continue;
+            var mesh = r.DrawMesh;
+            if (mesh == null || mesh.vertexCount == 0 || r.DrawMaterials.Length == 0) continue;
+            var b = r.bounds;
+            if (!InFrustum(b)) continue;
+            float radius = b.extents.Length();
+            if (radius < 8f && Vector3.Distance(b.center, pass.EyePosition) - radius > smallObjectDistance) continue;
+            r.VisibleFrame = LastRenderedFrame;
+            pass.Renderers.Add(r);
+        }
+
+        pass.Particles.Clear();
+        foreach (var p in particleSystems)
+            if (p.particleCount > 0 && p.gameObject.activeInHierarchy && (mask & (1 << p.gameObject.layer)) != 0) pass.Particles.Add(p);
+
+        pass.PointLights.Clear();
+        pass.Sun = RenderSettings.sun is { } s && s.isActiveAndEnabled ? s : null;
+        foreach (var l in lights)
+        {
+            if (!l.isActiveAndEnabled) continue;
+            if (l.type == LightType.Directional) pass.Sun ??= l;
+            else pass.PointLights.Add(l);
+        }
+        var eye = pass.EyePosition;
+        if (pass.PointLights.Count > 1)
+            pass.PointLights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        int maxLights = Math.Max(0, QualitySettings.pixelLightCount);
+        if (pass.PointLights.Count > maxLights) pass.PointLights.RemoveRange(maxLights, pass.PointLights.Count - maxLights);
+
+        pass.Sky = camera.clearFlags == CameraClearFlags.Skybox
+            ? camera.GetComponent<Skybox>() is { enabled: true, material: { } own } ? own : RenderSettings.skybox
+            : null;
+    }
+
+    void RunHooks(CameraPass pass)
+    {
+        // Index loop: a hook may render another camera, which reuses a different pass.
+        for (int i = 0; i < pass.Renderers.Count; i++)
+        {
+            var r = pass.Renderers[i];
+            if (r.IsDestroyed) continue;
+            var comps = r.gameObject.ComponentList;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not Behaviour b || (b.Callbacks & CallbackMask.WillRender) == 0 || !b.isActiveAndEnabled) continue;
+                SceneGraph.Guard(b, nameof(Behaviour.OnWillRenderObject), static x => x.OnWillRenderObject());
+            }
+        }
+        pass.Renderers.RemoveAll(static r => r.IsDestroyed || !r.enabled);
+    }
+
+    void ExtractPlanes(Matrix4x4 m)
+    {
+        // Rows of the column-vector matrix are the columns of this row-vector one.
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c3 + c0;
+        planes[1] = c3 - c0;
+        planes[2] = c3 + c1;
+        planes[3] = c3 - c1;
+        planes[4] = c3 + c2;
+        planes[5] = c3 - c2;
+    }
+
+    bool InFrustum(Bounds b)
+    {
+        foreach (var p in planes)
+        {
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
+            if (Vector3.Dot(n, b.center) + p.W + r < 0f) return false;
+        }
+        return true;
+    }
+}
