@@ -1,0 +1,17 @@
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>Every scene of the game by build index and name; the command line's --scene picks from these names.</summary>
+public static class GameScenes
+{
+    public static void Register(SceneRegistry r)
+    {
+        ArgumentNullException.ThrowIfNull(r);
+
+        // The game's own flow: 0 opens the game, 1 "Main_Menu", 2 "Level1" (gameplay).
+        r.Register(0, SplashScene.Name, SplashScene.Build);
+
+        // Test scenes, reached only with --scene; they take build indices from 10 up.
+    }
+}
