@@ -1,0 +1,85 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Skidline.Engine;
+using Skidline.Game;
+
+namespace Skidline;
+
+/// <summary>The JSON report written at exit for tools and tests: timing, allocation, errors, the player's car and the store.</summary>
+public static class RunReport
+{
+    public static void Write(string path, GameHost host, int seed, double wallSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.MakeCurrent();
+        string temp = path + ".tmp";
+        using (var stream = File.Create(temp))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            var stats = host.Stats;
+            json.WriteStartObject();
+            json.WriteNumber("frames", host.Clock.FrameCount);
+            json.WriteNumber("gameSeconds", host.Clock.TimeAsDouble);
+            json.WriteNumber("realSeconds", host.Clock.RealTimeAsDouble);
+            json.WriteNumber("wallSeconds", wallSeconds);
+            json.WriteString("scene", host.Scenes.Active.name);
+            json.WriteNumber("seed", seed);
+            json.WriteStartObject("frameMs");
+            Number(json, "p50", Milliseconds(stats.Percentile(50)));
+            Number(json, "p95", Milliseconds(stats.Percentile(95)));
+            Number(json, "p99", Milliseconds(stats.Percentile(99)));
+            Number(json, "max", Milliseconds(stats.MaxMs));
+            json.WriteEndObject();
+            json.WriteNumber("physicsSteps", host.Clock.PhysicsSteps);
+            Number(json, "allocatedBytesPerFrame", stats.SteadyAllocatedBytesPerFrame);
+            json.WriteNumber("errors", Log.ErrorCount);
+            if (FindPlayer() is { } player) WritePlayer(json, player);
+            json.WriteStartObject("store");
+            foreach (var (key, value) in host.Store.Snapshot())
+            {
+                switch (value)
+                {
+                    case int i: json.WriteNumber(key, i); break;
+                    case float f: Number(json, key, f); break;
+                    default: json.WriteString(key, (string)value); break;
+                }
+            }
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+        File.Move(temp, path, overwrite: true);
+    }
+
+    /// <summary>The car tagged "Player" when there is one, else any car that reports itself.</summary>
+    static IReportsPlayer? FindPlayer() =>
+        GameObject.FindWithTag("Player")?.GetComponentInChildren<IReportsPlayer>() ?? EngineObject.FindObjectOfType<IReportsPlayer>();
+
+    static void WritePlayer(Utf8JsonWriter json, IReportsPlayer player)
+    {
+        var p = player.ReportPosition;
+        json.WriteStartObject("player");
+        Number(json, "x", p.X);
+        Number(json, "y", p.Y);
+        Number(json, "z", p.Z);
+        Number(json, "speedMph", player.ReportSpeedMph);
+        json.WriteNumber("gear", player.ReportGear);
+        Number(json, "boostLeft", player.ReportBoostLeft);
+        json.WriteEndObject();
+    }
+
+    /// <summary>Frame times to the microsecond; the clock is not finer than that anyway.</summary>
+    static double Milliseconds(double ms) => Math.Round(ms, 3);
+
+    /// <summary>JSON has no NaN or infinity; such a value is written as null.</summary>
+    static void Number(Utf8JsonWriter json, string name, double value)
+    {
+        if (double.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteNull(name);
+    }
+
+    static void Number(Utf8JsonWriter json, string name, float value)
+    {
+        if (float.IsFinite(value)) json.WriteNumber(name, value);
+        else json.WriteNull(name);
+    }
+}
