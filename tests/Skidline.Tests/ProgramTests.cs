@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Skidline.Engine;
+
+namespace Skidline.Tests;
+
+public class ProgramTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--scene", "Nowhere")]
+    public async Task ABadCommandLineExitsWith2AReasonAndTheUsage(params string[] args)
+    {
+        var run = await ProgramRun.StartAsync(args);
+        Assert.Equal(2, run.ExitCode);
+        string[] lines = run.Stderr.Split('\n');
+        Assert.StartsWith("skidline: ", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("usage: ", lines[1], StringComparison.Ordinal);
+        Assert.Contains("--frame-time S", run.Stderr, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task AHeadlessRunWritesTheReportWithTheStore()
+    {
+        using var dir = new TempDir();
+        using (var store = ProgressStore.Open(dir.Path))
+        {
+            store.SetInt("XP", -250);
+            store.SetFloat("savedVolume", 0.5f);
+            store.SetString("Coming_From_GP", "Yes");
+        }
+        string reportPath = dir.File("r.json");
+
+        var run = await ProgramRun.StartAsync(["--headless", "--frames", "120", "--report", reportPath, "--data-dir", dir.Path]);
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = report.RootElement;
+        Assert.Equal(120, root.GetProperty("frames").GetInt32());
+        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 1e-6);
+        Assert.Equal(0, root.GetProperty("errors").GetInt32());
+        Assert.Equal("Splash", root.GetProperty("scene").GetString());
+        Assert.Equal(100, root.GetProperty("physicsSteps").GetInt32());
+        Assert.Equal(0.0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
+        foreach (string p in (string[])["p50", "p95", "p99", "max"]) Assert.True(root.GetProperty("frameMs").GetProperty(p).GetDouble() >= 0);
+        Assert.False(root.TryGetProperty("player", out _));
+        var stored = root.GetProperty("store");
+        Assert.Equal(-250, stored.GetProperty("XP").GetInt32());
+        Assert.Equal(0.5, stored.GetProperty("savedVolume").GetDouble());
+        Assert.Equal("Yes", stored.GetProperty("Coming_From_GP").GetString());
+        Assert.True(File.Exists(dir.File("skidline.log")));
+    }
+
+    [Fact]
+    public async Task AWindowedRunWithoutADisplayExitsWith1AndSaysWhy()
+    {
+        using var dir = new TempDir();
+        var run = await ProgramRun.StartAsync(["--frames", "1", "--data-dir", dir.Path],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal(Launcher.NoDisplayMessage, run.Stderr.Trim());
+    }
+
+    [Fact]
+    public void TheDataDirectoryFollowsTheOptionThenXdgThenHome()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string? home = Environment.GetEnvironmentVariable("HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/xdg");
+            Environment.SetEnvironmentVariable("HOME", "/home/player");
+            Assert.Equal("/given/dir", DataDirectory.Resolve("/given/dir"));
+            Assert.Equal("/data/xdg/skidline", DataDirectory.Resolve(null));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "relative/xdg");
+            Assert.Equal("/home/player/.local/share/skidline", DataDirectory.Resolve(null));
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.Equal("/home/player/.local/share/skidline", DataDirectory.Resolve(null));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+            Environment.SetEnvironmentVariable("HOME", home);
+        }
+    }
+}
