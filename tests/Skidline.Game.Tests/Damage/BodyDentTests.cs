@@ -54,7 +54,7 @@ public class BodyDentTests
         var towardCentre = Vector3.Normalize(new Vector3(carPos.X - world.X, 0f, carPos.Z - world.Z));
         Assert.Equal(0.6f, Vector3.Distance(world, after), 4);
         Assert.Equal(1f, Vector3.Dot(Vector3.Normalize(after - world), towardCentre), 4);
-        Assert.Equal(new Vector3(0.4f, 0.5f, 0f), verts[0], new Vec3Comparer(1e-4f));
+        Assert.Equal(new Vector3(0.4f, 0.5f, 0f), verts[0], new Vec3Tolerance(1e-4f));
     }
 
     [Theory]
@@ -87,11 +87,4 @@ public class BodyDentTests
         Assert.Equal(rest[0], verts[0]);
         Assert.False(BodyDent.Repair(verts, rest, 0.02f));
     }
-}
-
-internal sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-
-    public int GetHashCode(Vector3 v) => 0;
 }

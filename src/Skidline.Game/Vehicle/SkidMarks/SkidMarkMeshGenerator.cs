@@ -1,0 +1,174 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The scene's one keeper of tyre marks. Every skidding wheel adds a section per physics step; the
+/// sections live in a fixed ring, and once a frame (only when something was added) the ring is turned
+/// into one mesh of quads, each joining a section to the previous section of its own strip.
+/// Marks are in world coordinates, so the object sits at the origin.
+/// </summary>
+public sealed class SkidMarkMeshGenerator : Behaviour
+{
+    static readonly Color MarkColour = new(0f, 0f, 0f, 1f);
+
+    public int maxMarks = 1024;
+    public float markWidth = 0.275f;
+    public float groundOffset = 0.02f;
+    public float minDistance = 0.1f;
+
+    int numMarks;
+    MarkSection[] skidmarks = [];
+    bool updated;
+
+    MeshFilter? filter;
+    MeshRenderer? markRenderer;
+    Mesh markMesh = new("Skid marks");
+    QuadBuffers buffers = new(0);
+
+    /// <summary>The mesh the marks are drawn with.</summary>
+    internal Mesh Mesh => markMesh;
+
+    protected override void Awake()
+    {
+        if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
+        // A ring of no slots would make every slot lookup divide by zero.
+        maxMarks = Math.Max(1, maxMarks);
+        skidmarks = new MarkSection[maxMarks];
+        for (int i = 0; i < maxMarks; i++) skidmarks[i] = new MarkSection();
+
+        filter = GetComponent<MeshFilter>();
+        markRenderer = GetComponent<MeshRenderer>();
+        if (filter != null)
+        {
+            filter.mesh ??= new Mesh("Skid marks");
+            markMesh = filter.mesh;
+        }
+        markMesh.MarkDynamic();
+    }
+
+    /// <summary>Adds one section of a strip and returns its index; pass it back as the next section's <paramref name="lastIndex"/>.</summary>
+    public int AddSkidMark(Vector3 pos, Vector3 normal, int lastIndex, Material? targetMat)
+    {
+        var s = skidmarks[numMarks % maxMarks];
+        s.pos = pos + normal * groundOffset;
+        s.normal = normal;
+        s.lastIndex = lastIndex;
+
+        if (lastIndex != -1)
+        {
+            var p = skidmarks[lastIndex % maxMarks];
+            Vector3 dir = Vector3.Cross(s.pos - p.pos, normal).Normalized();
+            Vector3 half = dir * (markWidth * 0.5f);
+            s.posl = s.pos + half;
+            s.posr = s.pos - half;
+            s.tangent = new Vector4(dir, 1f);
+            if (p.lastIndex == -1)
+            {
+                p.tangent = s.tangent;
+                p.posl = p.pos + half;
+                p.posr = p.pos - half;
+            }
+        }
+
+        numMarks++;
+        updated = true;
+        if (markRenderer != null) markRenderer.material = targetMat;
+        return numMarks - 1;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!updated) return;
+        updated = false;
+        RebuildMesh();
+    }
+
+    /// <summary>Rewrites the mark mesh from the ring: one quad per section whose predecessor is still held.</summary>
+    internal void RebuildMesh()
+    {
+        markMesh.Clear();
+        int slots = Math.Min(numMarks, maxMarks);
+        int oldestHeld = numMarks - maxMarks;
+        int n = 0;
+        for (int i = 0; i < slots; i++)
+            if (IsQuad(skidmarks[i], oldestHeld)) n++;
+
+        // The quad count rarely changes once the ring is full, so the arrays are reused when it doesn't.
+        if (buffers.Quads != n) buffers = new QuadBuffers(n);
+        var b = buffers;
+        int k = 0;
+        for (int i = 0; i < slots; i++)
+        {
+            var c = skidmarks[i];
+            if (!IsQuad(c, oldestHeld)) continue;
+            var p = skidmarks[c.lastIndex % maxMarks];
+            int v = 4 * k;
+            b.Set(v, p.posl, p.normal, p.tangent, new Vector2(0f, 0f));
+            b.Set(v + 1, p.posr, p.normal, p.tangent, new Vector2(1f, 0f));
+            b.Set(v + 2, c.posl, c.normal, c.tangent, new Vector2(0f, 1f));
+            b.Set(v + 3, c.posr, c.normal, c.tangent, new Vector2(1f, 1f));
+            int t = 6 * k;
+            b.Triangles[t] = v;
+            b.Triangles[t + 1] = v + 2;
+            b.Triangles[t + 2] = v + 1;
+            b.Triangles[t + 3] = v + 2;
+            b.Triangles[t + 4] = v + 3;
+            b.Triangles[t + 5] = v + 1;
+            k++;
+        }
+
+        markMesh.vertices = b.Vertices;
+        markMesh.normals = b.Normals;
+        markMesh.tangents = b.Tangents;
+        markMesh.triangles = b.Triangles;
+        markMesh.colors = b.Colours;
+        markMesh.uv = b.Uv;
+        markMesh.RecalculateBounds();
+    }
+
+    static bool IsQuad(MarkSection s, int oldestHeld) => s.lastIndex != -1 && s.lastIndex > oldestHeld;
+
+    /// <summary>One slot of the ring: a point on a strip with its edges across the travel direction.</summary>
+    sealed class MarkSection
+    {
+        public Vector3 pos;
+        public Vector3 normal;
+        public Vector4 tangent;
+        public Vector3 posl;
+        public Vector3 posr;
+        public int lastIndex;
+    }
+
+    sealed class QuadBuffers
+    {
+        public QuadBuffers(int quads)
+        {
+            Quads = quads;
+            Vertices = new Vector3[4 * quads];
+            Normals = new Vector3[4 * quads];
+            Tangents = new Vector4[4 * quads];
+            Colours = new Color[4 * quads];
+            Uv = new Vector2[4 * quads];
+            Triangles = new int[6 * quads];
+            Array.Fill(Colours, MarkColour);
+        }
+
+        public int Quads { get; }
+        public Vector3[] Vertices { get; }
+        public Vector3[] Normals { get; }
+        public Vector4[] Tangents { get; }
+        public Color[] Colours { get; }
+        public Vector2[] Uv { get; }
+        public int[] Triangles { get; }
+
+        public void Set(int i, Vector3 position, Vector3 normal, Vector4 tangent, Vector2 uv)
+        {
+            Vertices[i] = position;
+            Normals[i] = normal;
+            Tangents[i] = tangent;
+            Uv[i] = uv;
+        }
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game.Tests.Damage;
+
+public class SepratingPartsTests
+{
+    sealed class Car : IDisposable
+    {
+        public readonly GameHost Host;
+        public SepratingParts Parts = null!;
+        public GameObject Root = null!;
+
+        public Car(float yaw = 0f)
+        {
+            Host = GameTestHost.Create(_ =>
+            {
+                Root = new GameObject("Car");
+                Root.transform.SetPositionAndRotation(new Vector3(10f, 0.5f, -4f), VectorMath.Euler(0f, yaw, 0f));
+                Parts = Root.AddComponent<SepratingParts>();
+                Parts.leftDoor = Panel("Door_L", new Vector3(-0.9f, 0.5f, 0f));
+                Parts.RightDoor = Panel("Door_R", new Vector3(0.9f, 0.5f, 0f));
+                Parts.FrontBonut = Panel("Bonnet", new Vector3(0f, 0.8f, 1.5f));
+                Parts.FrontBumper = Panel("Bumper_F", new Vector3(0f, 0.3f, 2.1f));
+                Parts.BackBumper = Panel("Bumper_R", new Vector3(0f, 0.3f, -2.1f));
+                Parts.wing = Panel("Wing", new Vector3(0f, 1.2f, -1.9f));
+            });
+            Host.Step();
+        }
+
+        GameObject Panel(string name, Vector3 local)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(Root.transform, false);
+            go.transform.localPosition = local;
+            go.AddComponent<MeshFilter>().sharedMesh = TestShapes.HardEdgedBox(new Vector3(0.1f, 0.6f, 1.2f));
+            return go;
+        }
+
+        /// <summary>Names of the panels that are loose, in a fixed order.</summary>
+        public string[] Loose() =>
+            [.. new[] { Parts.leftDoor, Parts.RightDoor, Parts.FrontBonut, Parts.FrontBumper, Parts.BackBumper, Parts.wing }
+                .Where(p => p!.GetComponent<Rigidbody>() != null).Select(p => p!.name)];
+
+        public void HitFrom(Vector3 worldOffset) => Parts.TakeHit(Root.transform.position + worldOffset);
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    public void Sides_are_told_by_world_axes_whichever_way_the_car_faces(float yaw)
+    {
+        using var car = new Car(yaw);
+
+        car.HitFrom(new Vector3(3f, 0f, 0.1f));
+        Assert.Equal(["Door_R"], car.Loose());
+        car.HitFrom(new Vector3(-3f, 0.5f, -0.1f));
+        Assert.Equal(["Door_L", "Door_R"], car.Loose());
+    }
+
+    [Fact]
+    public void A_head_on_hit_along_world_z_takes_bonnet_and_front_bumper_once()
+    {
+        using var car = new Car();
+        var bonnet = car.Parts.FrontBonut!;
+        var before = bonnet.transform.position;
+
+        car.HitFrom(new Vector3(0.5f, 0f, 4f));
+
+        Assert.Equal(["Bonnet", "Bumper_F"], car.Loose());
+        Assert.Null(bonnet.transform.parent);
+        Assert.Equal(before, bonnet.transform.position);
+        Assert.NotNull(bonnet.GetComponent<BoxCollider>());
+        var box = bonnet.GetComponent<BoxCollider>()!;
+        Assert.Equal(new Vector3(0.1f, 0.6f, 1.2f), box.size, new Vec3Tolerance(1e-5f));
+
+        car.HitFrom(new Vector3(0f, 0f, 4f));
+        Assert.Single(bonnet.GetComponents<Rigidbody>());
+        Assert.Single(bonnet.GetComponents<BoxCollider>());
+    }
+
+    [Fact]
+    public void A_hit_from_behind_takes_the_rear_bumper_and_the_wing()
+    {
+        using var car = new Car(yaw: 180f);
+
+        car.HitFrom(new Vector3(-1f, 0f, -4f));
+
+        Assert.Equal(["Bumper_R", "Wing"], car.Loose());
+    }
+
+    [Fact]
+    public void A_hit_from_straight_above_tears_nothing_off()
+    {
+        using var car = new Car();
+
+        car.HitFrom(new Vector3(0f, 3f, 0f));
+
+        Assert.Empty(car.Loose());
+    }
+}

@@ -1,0 +1,25 @@
+using Skidline.Engine;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Skidline.Game.Tests;
+
+/// <summary>A headless host with one scene built in code, stepping 1/50 s frames (one physics step each).</summary>
+internal static class GameTestHost
+{
+    public static GameHost Create(SceneBuilder build, double frameTime = 0.02)
+    {
+        var registry = new SceneRegistry();
+        registry.Register(0, "Test", build);
+        var host = new GameHost(new HostOptions { FrameTime = frameTime, Seed = 1 }, registry);
+        host.LoadScene(0);
+        return host;
+    }
+}
+
+internal sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<System.Numerics.Vector3>
+{
+    public bool Equals(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(System.Numerics.Vector3 v) => 0;
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game.Tests.SkidMarks;
+
+public class SkidMarkMeshGeneratorTests
+{
+    static (GameHost host, SkidMarkMeshGenerator generator) Scene(int maxMarks = 1024)
+    {
+        SkidMarkMeshGenerator? generator = null;
+        var host = GameTestHost.Create(_ =>
+        {
+            var go = new GameObject("Skid marks");
+            go.transform.position = new Vector3(3f, 1f, 2f);
+            go.AddComponent<MeshFilter>();
+            go.AddComponent<MeshRenderer>();
+            generator = go.AddComponent<SkidMarkMeshGenerator>();
+            generator.maxMarks = maxMarks;
+        });
+        host.Step();
+        return (host, generator!);
+    }
+
+    static int Quads(SkidMarkMeshGenerator g) => g.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length / 6;
+
+    /// <summary>Lays one strip of <paramref name="count"/> sections along world +z and returns the last index.</summary>
+    static int Strip(SkidMarkMeshGenerator g, int count, float x = 0f, int last = -1)
+    {
+        for (int i = 0; i < count; i++) last = g.AddSkidMark(new Vector3(x, 0f, i * 0.2f), Vector3.UnitY, last, null);
+        return last;
+    }
+
+    [Fact]
+    public void Generator_moves_itself_to_the_origin()
+    {
+        var (host, g) = Scene();
+        using (host) Assert.Equal(Vector3.Zero, g.transform.position);
+    }
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 1)]
+    [InlineData(10, 9)]
+    [InlineData(1024, 1022)]
+    [InlineData(1025, 1022)]
+    [InlineData(1500, 1022)]
+    public void A_continuous_strip_draws_one_quad_per_section_the_ring_still_holds_a_predecessor_for(int sections, int quads)
+    {
+        var (host, g) = Scene();
+        using (host)
+        {
+            Assert.Equal(sections - 1, Strip(g, sections));
+            host.Step();
+            Assert.Equal(quads, Quads(g));
+            var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
+            Assert.Equal(4 * quads, mesh.vertexCount);
+            Assert.Equal(4 * quads, mesh.tangents.Length);
+            Assert.All(mesh.colors, c => Assert.Equal(new Color(0f, 0f, 0f, 1f), c));
+        }
+    }
+
+    [Fact]
+    public void Second_section_opens_the_first_quad_across_the_travel_direction_lifted_off_the_ground()
+    {
+        var (host, g) = Scene();
+        using (host)
+        {
+            int first = g.AddSkidMark(new Vector3(1f, 0f, 0f), Vector3.UnitY, -1, null);
+            Assert.Equal(-1, first - 1);
+            g.AddSkidMark(new Vector3(1f, 0f, 1f), Vector3.UnitY, first, null);
+            host.Step();
+
+            var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
+            var v = mesh.vertices;
+            // Travelling +z with +x to the right, the left edge lies toward -x.
+            Assert.Equal(new Vector3(1f - 0.1375f, 0.02f, 0f), v[0], new Vec3Tolerance(1e-5f));
+            Assert.Equal(new Vector3(1f + 0.1375f, 0.02f, 0f), v[1], new Vec3Tolerance(1e-5f));
+            Assert.Equal(new Vector3(1f - 0.1375f, 0.02f, 1f), v[2], new Vec3Tolerance(1e-5f));
+            Assert.Equal(new Vector3(1f + 0.1375f, 0.02f, 1f), v[3], new Vec3Tolerance(1e-5f));
+            Assert.Equal([0, 2, 1, 2, 3, 1], mesh.triangles);
+            Assert.Equal([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1)], mesh.uv);
+            // Seen from above the quad faces up, so it is not culled away.
+            mesh.RecalculateNormals();
+            Assert.True(mesh.normals[0].Y > 0.99f);
+        }
+    }
+
+    [Fact]
+    public void Two_interleaved_strips_each_join_their_own_sections()
+    {
+        var (host, g) = Scene();
+        using (host)
+        {
+            int left = -1, right = -1;
+            for (int i = 0; i < 6; i++)
+            {
+                left = g.AddSkidMark(new Vector3(-1f, 0f, i * 0.3f), Vector3.UnitY, left, null);
+                right = g.AddSkidMark(new Vector3(1f, 0f, i * 0.3f), Vector3.UnitY, right, null);
+            }
+            host.Step();
+
+            var v = g.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
+            Assert.Equal(10, Quads(g));
+            for (int q = 0; q < 10; q++)
+            {
+                float side = MathF.Sign(v[4 * q].X);
+                for (int k = 0; k < 4; k++) Assert.Equal(side, MathF.Sign(v[4 * q + k].X));
+                Assert.Equal(0.3f, v[4 * q + 2].Z - v[4 * q].Z, 4);
+            }
+        }
+    }
+
+    [Fact]
+    public void Mesh_is_rebuilt_only_in_frames_in_which_a_mark_was_added()
+    {
+        var (host, g) = Scene();
+        using (host)
+        {
+            Strip(g, 3);
+            host.Step();
+            var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
+            int version = mesh.Version;
+            host.Step();
+            Assert.Equal(version, mesh.Version);
+            g.AddSkidMark(new Vector3(0f, 0f, 5f), Vector3.UnitY, 2, null);
+            host.Step();
+            Assert.NotEqual(version, mesh.Version);
+            Assert.Equal(3, Quads(g));
+        }
+    }
+}
