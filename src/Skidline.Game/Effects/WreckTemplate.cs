@@ -1,0 +1,119 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The wreck of a car: a fireball, flames and black smoke, and crumpled pieces of body and chassis
+/// that <see cref="ExplosionOfCar"/> throws apart the moment the wreck appears.
+/// </summary>
+public static class WreckTemplate
+{
+    static Material? charred;
+
+    static Material Charred => charred ??= new Material(Shader.Find(Shader.LitName))
+    {
+        name = "Charred metal",
+        color = new Color(0.07f, 0.065f, 0.06f),
+    };
+
+    /// <summary>An inactive wreck for a car of the given body size (metres), its panels in <paramref name="paint"/>.</summary>
+    public static GameObject Create(Transform holder, Vector3 bodySize, Material? paint, int seed = 1)
+    {
+        var root = new GameObject("Wreck");
+        root.transform.SetParent(holder, false);
+        root.SetActive(false);
+        var blast = root.AddComponent<ExplosionOfCar>();
+        blast.minForce = 9000f;
+        blast.maxForce = 16000f;
+        blast.Radius = MathF.Max(bodySize.Z, 4f);
+
+        var random = new Random(seed);
+        var h = bodySize * 0.5f;
+        var panelMaterial = paint ?? Charred;
+        // Panels from the body's skin, chassis chunks from low down.
+        (string name, Vector3 at, Vector3 size, bool painted)[] pieces =
+        [
+            ("Roof", new(0f, h.Y * 1.7f, -0.1f * h.Z), new(bodySize.X * 0.75f, 0.06f, bodySize.Z * 0.3f), true),
+            ("Bonnet", new(0f, h.Y * 1.3f, 0.6f * h.Z), new(bodySize.X * 0.85f, 0.06f, bodySize.Z * 0.25f), true),
+            ("Boot lid", new(0f, h.Y * 1.3f, -0.75f * h.Z), new(bodySize.X * 0.8f, 0.06f, bodySize.Z * 0.18f), true),
+            ("Door L", new(-h.X, h.Y, 0f), new(0.06f, bodySize.Y * 0.45f, bodySize.Z * 0.28f), true),
+            ("Door R", new(h.X, h.Y, 0.05f * h.Z), new(0.06f, bodySize.Y * 0.45f, bodySize.Z * 0.28f), true),
+            ("Wing panel L", new(-h.X, h.Y * 0.9f, 0.7f * h.Z), new(0.06f, bodySize.Y * 0.35f, bodySize.Z * 0.18f), true),
+            ("Wing panel R", new(h.X, h.Y * 0.9f, -0.7f * h.Z), new(0.06f, bodySize.Y * 0.35f, bodySize.Z * 0.18f), true),
+            ("Engine block", new(0f, h.Y * 0.6f, 0.65f * h.Z), new(bodySize.X * 0.4f, bodySize.Y * 0.35f, bodySize.Z * 0.15f), false),
+            ("Axle", new(0f, h.Y * 0.35f, -0.6f * h.Z), new(bodySize.X * 0.9f, 0.14f, 0.14f), false),
+            ("Seat", new(0.25f * h.X, h.Y * 0.8f, 0f), new(0.45f, 0.5f, 0.5f), false),
+            ("Tyre", new(-0.8f * h.X, h.Y * 0.5f, 0.7f * h.Z), new(0.25f, 0.6f, 0.6f), false),
+            ("Bumper", new(0f, h.Y * 0.5f, h.Z), new(bodySize.X * 0.9f, 0.18f, 0.12f), true),
+        ];
+        foreach (var (name, at, size, painted) in pieces)
+            AddPiece(root.transform, name, at, size, painted ? panelMaterial : Charred, random);
+
+        Effect(root.transform, "Fireball", ParticlePreset.Explosion, new Vector3(0f, h.Y, 0f), p => p.burstCount = 120);
+        Effect(root.transform, "Fire", ParticlePreset.Flames, new Vector3(0f, h.Y * 0.8f, 0.3f * h.Z), p =>
+        {
+            p.shapeRadius = MathF.Min(h.X, 0.8f);
+            p.emissionRate = 60f;
+            p.startSize = 0.9f;
+        });
+        Effect(root.transform, "Smoke", ParticlePreset.Smoke, new Vector3(0f, bodySize.Y, 0f), p =>
+        {
+            p.startColor = new Color(0.08f, 0.08f, 0.08f, 0.8f);
+            p.endColor = new Color(0.25f, 0.25f, 0.26f, 0f);
+            p.startSize = 1.2f;
+            p.endSize = 7f;
+            p.startLifetime = 5f;
+            p.emissionRate = 14f;
+            p.gravityModifier = -0.15f;
+        });
+        return root;
+    }
+
+    static void AddPiece(Transform parent, string name, Vector3 at, Vector3 size, Material material, Random random)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localRotation = VectorMath.Euler(Jitter(random, 25f), Jitter(random, 40f), Jitter(random, 25f));
+        var mesh = CrumpledBox(size, random);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        var body = go.AddComponent<Rigidbody>();
+        // Sheet metal is light for its size; lumps of chassis are not.
+        body.mass = Math.Clamp(size.X * size.Y * size.Z * 900f, 8f, 120f);
+        body.angularDrag = 0.4f;
+    }
+
+    /// <summary>A box with a few dents knocked into it, so that no two pieces look cut from a catalogue.</summary>
+    static Mesh CrumpledBox(Vector3 size, Random random)
+    {
+        var mesh = ShellTessellator.Subdivide(PropMeshes.Box(size), MathF.Max(0.08f, size.Length() / 12f));
+        var verts = mesh.vertices;
+        var dent = new DentSettings(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.4f + 0.03f, size.Length() * 0.3f, 0.2f);
+        for (int i = 0; i < 3; i++)
+        {
+            var point = verts[random.Next(verts.Length)];
+            BodyDent.Apply(verts, Matrix4x4.Identity, Vector3.Zero, point, (float)random.NextDouble(), dent);
+        }
+        mesh.MarkChanged();
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    static float Jitter(Random random, float range) => (float)(random.NextDouble() * 2 - 1) * range;
+
+    static void Effect(Transform parent, string name, ParticlePreset preset, Vector3 at, Action<ParticleSystem> tune)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        var p = go.AddComponent<ParticleSystem>();
+        p.UsePreset(preset);
+        tune(p);
+        p.simulationSpace = ParticleSystemSimulationSpace.World;
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// Things to crash into on the car test ground: a row of concrete barriers, pyramids of oil drums that
+/// scatter when hit, and a patch of "Dirt" to cut furrows in. Everything is laid out from one corner
+/// so that the test scene can place the whole set where it has room.
+/// </summary>
+public static class CrashTestProps
+{
+    const float DrumRadius = 0.3f;
+    const float DrumHeight = 0.88f;
+    const float DrumMass = 25f;
+
+    /// <summary>Builds the set under a new object at <paramref name="origin"/>, its long wall across +z, <paramref name="heading"/> degrees about y.</summary>
+    public static GameObject Build(Vector3 origin, float heading = 0f)
+    {
+        var root = new GameObject("CrashTestProps");
+        root.transform.SetPositionAndRotation(origin, VectorMath.Euler(0f, heading, 0f));
+
+        var concrete = Lit("Concrete", Textures.Concrete);
+        var hazard = Lit("Barrier stripes", Textures.HazardStripes);
+        for (int i = -3; i <= 3; i++)
+            Barrier(root.transform, new Vector3(i * 3.05f, 0f, 0f), concrete, hazard);
+        // Two shorter walls angled back, so a car can be aimed at a corner.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var wing = Barrier(root.transform, new Vector3(side * 12f, 0f, -1.6f), concrete, hazard);
+            wing.transform.localRotation = VectorMath.Euler(0f, side * 35f, 0f);
+        }
+
+        Material[] paints = [Lit("Drum red", Textures.Drum(new Color(0.72f, 0.1f, 0.06f))), Lit("Drum blue", Textures.Drum(new Color(0.08f, 0.24f, 0.6f)))];
+        DrumPyramid(root.transform, new Vector3(-6f, 0f, -14f), paints);
+        DrumPyramid(root.transform, new Vector3(6f, 0f, -14f), paints);
+        DrumPyramid(root.transform, new Vector3(0f, 0f, -24f), paints);
+
+        DirtPatch(root.transform, new Vector3(0f, 0f, -45f), new Vector2(22f, 18f));
+        return root;
+    }
+
+    /// <summary>A 3 m precast barrier, static, grey with a striped cap.</summary>
+    static GameObject Barrier(Transform parent, Vector3 at, Material concrete, Material stripes)
+    {
+        var go = new GameObject("Barrier");
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        var size = new Vector3(3f, 1.1f, 0.7f);
+        Visual(go.transform, "Block", PropMeshes.Box(size), concrete, new Vector3(0f, size.Y * 0.5f, 0f));
+        Visual(go.transform, "Cap", PropMeshes.Box(new Vector3(3.02f, 0.22f, 0.72f)), stripes, new Vector3(0f, size.Y - 0.1f, 0f));
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, size.Y * 0.5f, 0f);
+        box.size = size;
+        return go;
+    }
+
+    /// <summary>Ten drums stacked four, three, two, one.</summary>
+    static void DrumPyramid(Transform parent, Vector3 at, Material[] paints)
+    {
+        var mesh = PropMeshes.Cylinder(DrumRadius, DrumHeight);
+        int n = 0;
+        for (int row = 0; row < 4; row++)
+        {
+            int count = 4 - row;
+            for (int i = 0; i < count; i++)
+            {
+                var go = new GameObject("Drum");
+                go.transform.SetParent(parent, false);
+                float x = (i - (count - 1) * 0.5f) * (DrumRadius * 2.05f);
+                go.transform.localPosition = at + new Vector3(x, DrumHeight * (row + 0.5f) + 0.005f, 0f);
+                go.AddComponent<MeshFilter>().sharedMesh = mesh;
+                go.AddComponent<MeshRenderer>().sharedMaterial = paints[n++ % paints.Length];
+                var shape = go.AddComponent<CylinderCollider>();
+                shape.radius = DrumRadius;
+                shape.height = DrumHeight;
+                var body = go.AddComponent<Rigidbody>();
+                body.mass = DrumMass;
+                body.angularDrag = 0.3f;
+            }
+        }
+    }
+
+    /// <summary>A packed-earth patch tagged "Dirt", a hair above the ground so that it is the surface the wheels find.</summary>
+    static void DirtPatch(Transform parent, Vector3 at, Vector2 size)
+    {
+        var go = new GameObject("DirtPatch") { tag = "Dirt" };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        var extent = new Vector3(size.X, 0.04f, size.Y);
+        var mesh = PropMeshes.Box(extent);
+        Visual(go.transform, "Surface", mesh, Lit("Dirt", Textures.Dirt, tiling: new Vector2(size.X / 4f, size.Y / 4f)), new Vector3(0f, -0.01f, 0f));
+        var box = go.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, -0.01f, 0f);
+        box.size = extent;
+    }
+
+    static GameObject Visual(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    static Material Lit(string name, Texture2D texture, Vector2? tiling = null) => new(Shader.Find(Shader.LitName))
+    {
+        name = name,
+        mainTexture = texture,
+        mainTextureScale = tiling ?? Vector2.One,
+    };
+
+    /// <summary>The props' textures, painted in code.</summary>
+    static class Textures
+    {
+        public static Texture2D Concrete => Paint(64, (u, v) =>
+        {
+            float n = 0.55f + 0.08f * Grain(u * 40f, v * 40f) + 0.05f * Grain(u * 7f, v * 7f);
+            return new Color(n, n * 0.99f, n * 0.96f);
+        });
+
+        public static Texture2D HazardStripes => Paint(64, (u, v) =>
+            ((int)MathF.Floor((u + v) * 6f) & 1) == 0 ? new Color(0.85f, 0.1f, 0.08f) : new Color(0.92f, 0.92f, 0.9f));
+
+        public static Texture2D Drum(Color paint) => Paint(64, (u, v) =>
+        {
+            // Rolling hoops as dark bands, a white stripe around the middle.
+            float band = MathF.Abs(v - 0.33f) < 0.03f || MathF.Abs(v - 0.67f) < 0.03f ? 0.55f : 1f;
+            if (MathF.Abs(v - 0.5f) < 0.06f) return new Color(0.9f, 0.9f, 0.88f);
+            float wear = 0.9f + 0.1f * Grain(u * 30f, v * 30f);
+            return (paint * (band * wear)) with { a = 1f };
+        });
+
+        public static Texture2D Dirt => Paint(64, (u, v) =>
+        {
+            float n = 0.8f + 0.12f * Grain(u * 16f, v * 16f) + 0.08f * Grain(u * 48f, v * 48f);
+            return new Color(0.42f * n, 0.31f * n, 0.2f * n);
+        });
+
+        static Texture2D Paint(int size, Func<float, float, Color> pixel)
+        {
+            var tex = new Texture2D(size, size);
+            tex.Fill((x, y) => pixel((x + 0.5f) / size, (y + 0.5f) / size));
+            tex.Apply();
+            return tex;
+        }
+
+        /// <summary>Hash noise in −1..1: enough to keep flat colours from looking like plastic.</summary>
+        static float Grain(float x, float y)
+        {
+            unchecked
+            {
+                int h = ((int)x * 73856093) ^ ((int)y * 19349663);
+                h = (h ^ (h >> 13)) * 1274126177;
+                return ((h & 0xffff) / 32767.5f) - 1f;
+            }
+        }
+    }
+}
