@@ -5,13 +5,16 @@ namespace Skidline.Game;
 
 /// <summary>
 /// Brings the title logo in: it grows from nothing with a small overshoot, then sways
-/// gently about its upright axis for as long as the title is shown.
+/// gently about its upright axis for as long as the title is shown, while its rolling part
+/// (the tyre) turns slowly about its axle.
 /// </summary>
 public sealed class LogoIntro : Behaviour
 {
     public float introSeconds = 1.2f;
     public float swayDegrees = 6f;
     public float swayCyclesPerSecond = 0.35f;
+    public Transform? rollingPart;
+    public float rollDegreesPerSecond = 40f;
 
     Vector3 restScale;
     Quaternion restRotation;
@@ -35,6 +38,8 @@ public sealed class LogoIntro : Behaviour
         transform.localScale = restScale * EaseOutBack(t);
         float sway = swayDegrees * t * Mathf.Sin(age * swayCyclesPerSecond * 2f * MathF.PI);
         transform.localRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway * Mathf.Deg2Rad);
+        // Rolling towards the viewer's left, as a tyre does when the car drives off to the right.
+        rollingPart?.Rotate(Vector3.UnitZ, rollDegreesPerSecond * Time.unscaledDeltaTime);
     }
 
     /// <summary>Eases to 1 passing it by about 10 % first, so the logo lands with a little bounce.</summary>

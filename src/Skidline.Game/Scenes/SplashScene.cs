@@ -16,6 +16,8 @@ public static class SplashScene
 
         var logo = new GameObject("Logo");
         logo.transform.position = new Vector3(0f, 1.2f, 0f);
-        logo.AddComponent<LogoIntro>();
+        var tyre = new GameObject("Tyre");
+        tyre.transform.SetParent(logo.transform, false);
+        logo.AddComponent<LogoIntro>().rollingPart = tyre.transform;
     }
 }
