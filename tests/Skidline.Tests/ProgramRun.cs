@@ -11,7 +11,11 @@ internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 
     static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 
-    public static async Task<ProgramRun> StartAsync(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>Runs the program to its end; <paramref name="whileRunning"/> may act on the live process first.</summary>
+    public static async Task<ProgramRun> StartAsync(
+        IEnumerable<string> args,
+        IReadOnlyDictionary<string, string?>? environment = null,
+        Func<Process, Task>? whileRunning = null)
     {
         var start = new ProcessStartInfo(DotnetHost, [ProgramDll, .. args])
         {
@@ -29,12 +33,16 @@ internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         try
         {
+            if (whileRunning != null) await whileRunning(child);
             await child.WaitForExitAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
-            child.Kill(entireProcessTree: true);
             throw new TimeoutException($"the program did not finish: {string.Join(' ', args)}");
+        }
+        finally
+        {
+            if (!child.HasExited) child.Kill(entireProcessTree: true);
         }
         return new ProgramRun(child.ExitCode, await stdout, await stderr);
     }

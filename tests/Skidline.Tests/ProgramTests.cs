@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 using Skidline.Engine;
 
@@ -49,6 +51,26 @@ public class ProgramTests
         Assert.Equal(0.5, stored.GetProperty("savedVolume").GetDouble());
         Assert.Equal("Yes", stored.GetProperty("Coming_From_GP").GetString());
         Assert.True(File.Exists(dir.File("skidline.log")));
+    }
+
+    [Fact]
+    public async Task SigtermEndsAnEndlessRunCleanlyWithTheReportWritten()
+    {
+        using var dir = new TempDir();
+        string reportPath = dir.File("r.json");
+        string log = dir.File("skidline.log");
+
+        var run = await ProgramRun.StartAsync(["--headless", "--report", reportPath, "--data-dir", dir.Path], whileRunning: async child =>
+        {
+            for (int i = 0; i < 600 && !(File.Exists(log) && File.ReadAllText(log).Contains("loaded", StringComparison.Ordinal)); i++)
+                await Task.Delay(100);
+            using var kill = Process.Start("kill", ["-TERM", child.Id.ToString(CultureInfo.InvariantCulture)]);
+            await kill.WaitForExitAsync();
+        });
+
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
+        Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 0);
     }
 
     [Fact]
