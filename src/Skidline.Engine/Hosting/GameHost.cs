@@ -123,8 +123,10 @@ public sealed class GameHost : IDisposable
         Graph.Routines.ResumeFrame();
         Graph.RunLateUpdate();
 
-        // 8. Render.
+        // 8. Render, with moving bodies drawn between their last two physics poses.
+        Physics.BeginRender(Clock.InterpolationAlpha);
         Backend.Render(this);
+        Physics.EndRender();
 
         // 9. End of frame.
         Graph.RunEndOfFrameDestroys();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Skidline.Engine;
 
@@ -14,6 +16,18 @@ public abstract class Collider : Component
 
     /// <summary>The body this collider is part of in the simulation, once registered.</summary>
     internal Rigidbody? Owner;
+
+    /// <summary>Number given at registration, to order pairs the same way in every run.</summary>
+    internal int Id;
+
+    /// <summary>The still body holding this collider when it has no rigid body.</summary>
+    internal JBody? StaticBody;
+
+    /// <summary>The Jitter shapes made for this collider.</summary>
+    internal readonly List<RigidBodyShape> Shapes = [];
+
+    /// <summary>Transform version the still body was last placed at.</summary>
+    internal int SyncedVersion = -1;
 
     public bool isTrigger
     {

@@ -29,6 +29,13 @@ internal sealed class CollisionMatrix
         return (ignored[a] & (1u << b)) != 0;
     }
 
+    /// <summary>The layers that meet <paramref name="layer"/>, as a mask.</summary>
+    public int MaskFor(int layer)
+    {
+        Check(layer);
+        return (int)~ignored[layer];
+    }
+
     /// <summary>Bumped on every change, so cached contacts can be dropped.</summary>
     public int Version { get; private set; }
 

@@ -31,6 +31,16 @@ public sealed class Rigidbody : Component
     /// <summary>Diagonal inertia worked out from the colliders and the mass.</summary>
     internal Vector3 AutoInertia = Vector3.One;
 
+    /// <summary>Full inertia tensor from the colliders, and the mass it was worked out for.</summary>
+    internal float[,] AutoInertiaMatrix = { { 1f / 6f, 0f, 0f }, { 0f, 1f / 6f, 0f }, { 0f, 0f, 1f / 6f } };
+    internal float InertiaMass = 1f;
+
+    /// <summary>Transform version the body last wrote or read, to notice game code moving the object.</summary>
+    internal int SyncedVersion = -1;
+
+    /// <summary>Linear velocity as the step began, for the relative velocity of new contacts.</summary>
+    internal Vector3 VelocityBeforeStep;
+
     /// <summary>Force and torque gathered since the last step, in world space (N and N·m).</summary>
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// Contacts between colliders, gathered from Jitter's arbiters after each step and compared with the
+/// step before: begin, stay and end, each with the step's contact points, normals, total impulse and
+/// relative velocity. Pairs are handled in the order of their colliders' numbers, so runs repeat exactly.
+/// </summary>
+internal sealed class ContactReporter(PhysicsWorld world)
+{
+    sealed class Pair(Collider a, Collider b)
+    {
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public readonly List<(Vector3 point, Vector3 normalTowardA, float separation)> Points = [];
+        public Vector3 ImpulseOnA;
+    }
+
+    readonly List<Arbiter> arbiters = [];
+    readonly HashSet<Arbiter> seen = [];
+    Dictionary<(int, int), Pair> previous = [];
+    Dictionary<(int, int), Pair> current = [];
+    readonly List<(int, int)> order = [];
+
+    public void BeforeStep()
+    {
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].VelocityBeforeStep = bodies[i].velocity;
+    }
+
+    public void AfterStep()
+    {
+        Gather();
+        order.Clear();
+        order.AddRange(current.Keys);
+        order.Sort();
+        foreach (var key in order)
+        {
+            var pair = current[key];
+            bool began = !previous.ContainsKey(key);
+            if (began) Deliver(pair, nameof(Behaviour.OnCollisionEnter), static (x, c) => x.OnCollisionEnter(c), true);
+            else Deliver(pair, nameof(Behaviour.OnCollisionStay), static (x, c) => x.OnCollisionStay(c), false);
+        }
+        order.Clear();
+        foreach (var key in previous.Keys) if (!current.ContainsKey(key)) order.Add(key);
+        order.Sort();
+        foreach (var key in order)
+        {
+            var pair = previous[key];
+            pair.Points.Clear();
+            pair.ImpulseOnA = Vector3.Zero;
+            Deliver(pair, nameof(Behaviour.OnCollisionExit), static (x, c) => x.OnCollisionExit(c), false);
+        }
+        (previous, current) = (current, previous);
+        current.Clear();
+    }
+
+    void Gather()
+    {
+        arbiters.Clear();
+        seen.Clear();
+        var bodies = world.Bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var body = bodies[i].Body;
+            if (body == null) continue;
+            foreach (var arbiter in body.Contacts)
+                if (seen.Add(arbiter)) arbiters.Add(arbiter);
+        }
+        arbiters.Sort(static (x, y) =>
+        {
+            var kx = x.Handle.Data.Key;
+            var ky = y.Handle.Data.Key;
+            int c = kx.Key1.CompareTo(ky.Key1);
+            return c != 0 ? c : kx.Key2.CompareTo(ky.Key2);
+        });
+
+        foreach (var arbiter in arbiters)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            if ((data.UsageMask & 0xFF) == 0) continue;
+            var c1 = world.ColliderOf(data.Key.Key1);
+            var c2 = world.ColliderOf(data.Key.Key2);
+            if (c1 == null || c2 == null || c1 == c2) continue;
+            bool flip = c1.Id > c2.Id;
+            var a = flip ? c2 : c1;
+            var b = flip ? c1 : c2;
+            var key = (a.Id, b.Id);
+            if (!current.TryGetValue(key, out var pair))
+            {
+                pair = new Pair(a, b);
+                current[key] = pair;
+            }
+            var p1 = arbiter.Body1.Position;
+            AddContact(pair, ref data.Contact0, data.UsageMask, ContactData.MaskContact0, p1, flip);
+            AddContact(pair, ref data.Contact1, data.UsageMask, ContactData.MaskContact1, p1, flip);
+            AddContact(pair, ref data.Contact2, data.UsageMask, ContactData.MaskContact2, p1, flip);
+            AddContact(pair, ref data.Contact3, data.UsageMask, ContactData.MaskContact3, p1, flip);
+        }
+    }
+
+    /// <summary>Jitter's normal points from body 1 toward body 2; its impulse pushes body 2 along it.</summary>
+    static void AddContact(Pair pair, ref ContactData.Contact contact, uint usage, uint mask, Jitter2.LinearMath.JVector body1Position, bool flip)
+    {
+        // The low bits mark live contacts, the high ones contacts the solver used this step.
+        if ((usage & (mask | (mask << 4))) == 0) return;
+        Vector3 normal = PhysicsConvert.ToVector(contact.Normal);
+        Vector3 impulse = normal * contact.Impulse
+            + PhysicsConvert.ToVector(contact.Tangent1) * contact.TangentImpulse1
+            + PhysicsConvert.ToVector(contact.Tangent2) * contact.TangentImpulse2;
+        Vector3 point = PhysicsConvert.ToVector(body1Position) + PhysicsConvert.ToVector(contact.RelativePosition1);
+        // Body 1 is A unless flipped; A is pushed against the normal.
+        Vector3 towardA = flip ? normal : -normal;
+        Vector3 onA = flip ? impulse : -impulse;
+        pair.Points.Add((point, towardA, 0f));
+        pair.ImpulseOnA += onA;
+    }
+
+    void Deliver(Pair pair, string callback, Action<Behaviour, Collision> call, bool began)
+    {
+        bool forA = PhysicsMessages.AnyListener(pair.A, CallbackMask.Collision);
+        bool forB = PhysicsMessages.AnyListener(pair.B, CallbackMask.Collision);
+        if (!forA && !forB) return;
+        Vector3 va = Velocity(pair.A, began), vb = Velocity(pair.B, began);
+        if (forA) PhysicsMessages.Send(pair.A, CallbackMask.Collision, callback, call, Make(pair, true, vb - va));
+        if (forB) PhysicsMessages.Send(pair.B, CallbackMask.Collision, callback, call, Make(pair, false, va - vb));
+    }
+
+    static Vector3 Velocity(Collider c, bool beforeStep)
+    {
+        var rb = c.Owner;
+        if (rb?.Body == null) return Vector3.Zero;
+        return beforeStep ? rb.VelocityBeforeStep : rb.velocity;
+    }
+
+    static Collision Make(Pair pair, bool forA, Vector3 relativeVelocity)
+    {
+        var self = forA ? pair.A : pair.B;
+        var other = forA ? pair.B : pair.A;
+        var points = new ContactPoint[pair.Points.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var (p, n, s) = pair.Points[i];
+            points[i] = new ContactPoint(p, forA ? n : -n, self, other, s);
+        }
+        return new Collision(other, points, forA ? pair.ImpulseOnA : -pair.ImpulseOnA, relativeVelocity);
+    }
+}

@@ -1,0 +1,27 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// Jitter has no trigger volumes: this filter refuses contact for every pair with a trigger in it and
+/// records the overlap instead. Other pairs go through Jitter's edge filter, which stops cars bumping
+/// on the inner edges of triangle-mesh tracks.
+/// </summary>
+internal sealed class TriggerFilter(PhysicsWorld world) : INarrowPhaseFilter
+{
+    readonly TriangleEdgeCollisionFilter edges = new();
+
+    public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var ca = world.ColliderOf(shapeA);
+        var cb = world.ColliderOf(shapeB);
+        if (ca != null && cb != null && (ca.isTrigger || cb.isTrigger))
+        {
+            if (penetration >= 0f) world.Triggers.Touch(ca, cb);
+            return false;
+        }
+        return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+
+namespace Skidline.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    sealed class ContactLog : Behaviour
+    {
+        public readonly List<(string kind, Collision c)> Events = [];
+        public readonly List<Vector3> Velocities = [];
+        public Rigidbody? Body;
+
+        protected internal override void FixedUpdate()
+        {
+            if (Body != null) Velocities.Add(Body.velocity);
+        }
+
+        protected internal override void OnCollisionEnter(Collision collision) => Events.Add(("enter", collision));
+        protected internal override void OnCollisionStay(Collision collision) => Events.Add(("stay", collision));
+        protected internal override void OnCollisionExit(Collision collision) => Events.Add(("exit", collision));
+    }
+
+    [Fact]
+    public void DroppedBoxBeginsOneContactWithImpulseOfItsMomentum()
+    {
+        ContactLog log = null!;
+        Rigidbody box = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Ground();
+            box = PhysicsScene.Box("Crate", new Vector3(0f, 2.5f, 0f), 3f);
+            log = box.gameObject.AddComponent<ContactLog>();
+            log.Body = box;
+        });
+        host.Step(120);
+
+        var enters = log.Events.Where(e => e.kind == "enter").ToList();
+        Assert.Single(enters);
+        var hit = enters[0].c;
+        Assert.Equal("Ground", hit.gameObject.name);
+        Assert.NotEmpty(hit.contacts);
+        Assert.All(hit.contacts, p => Assert.True(p.normal.Y > 0.99f, $"normal {p.normal}"));
+        Assert.All(hit.contacts, p => Assert.InRange(p.point.Y, -0.05f, 0.05f));
+
+        // Speed just before the impact, from the last physics steps before the contact began.
+        float impactSpeed = -log.Velocities.Min(v => v.Y);
+        Assert.InRange(impactSpeed, 6f, 7.5f);
+        Assert.InRange(hit.impulse.Y, 0.9f * 3f * impactSpeed, 1.1f * 3f * impactSpeed);
+        Assert.InRange(hit.relativeVelocity.Y, 0.9f * impactSpeed, 1.1f * impactSpeed);
+        Assert.True(box.IsSleeping() || box.velocity.Length() < 0.05f);
+        Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
+        Assert.DoesNotContain(log.Events, e => e.kind == "exit");
+    }
+}

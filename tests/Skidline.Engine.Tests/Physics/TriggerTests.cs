@@ -1,0 +1,80 @@
+using System.Numerics;
+
+namespace Skidline.Engine.Tests.Physics;
+
+public class TriggerTests
+{
+    sealed class TriggerLog : Behaviour
+    {
+        public readonly List<string> Events = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.gameObject.name);
+        protected internal override void OnTriggerStay(Collider other) => Events.Add("stay " + other.gameObject.name);
+        protected internal override void OnTriggerExit(Collider other) => Events.Add("exit " + other.gameObject.name);
+    }
+
+    static GameObject Gate(Vector3 position)
+    {
+        var gate = new GameObject("Gate");
+        gate.transform.position = position;
+        var box = gate.AddComponent<BoxCollider>();
+        box.size = new Vector3(4f, 4f, 1f);
+        box.isTrigger = true;
+        return gate;
+    }
+
+    [Fact]
+    public void BodyPassingThroughRaisesEnterOnceAndExitOnceOnBothSides()
+    {
+        TriggerLog gateLog = null!, ballLog = null!;
+        Rigidbody ball = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            gateLog = Gate(new Vector3(0f, 2f, 5f)).AddComponent<TriggerLog>();
+            var go = new GameObject("Ball");
+            go.transform.position = new Vector3(0f, 2f, 0f);
+            go.AddComponent<SphereCollider>().radius = 0.5f;
+            ball = go.AddComponent<Rigidbody>();
+            ball.useGravity = false;
+            ball.velocity = new Vector3(0f, 0f, 5f);
+            ballLog = go.AddComponent<TriggerLog>();
+        });
+        host.Step(100);
+
+        Assert.Equal(["enter Ball"], gateLog.Events.Where(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.Equal(["exit Ball"], gateLog.Events.Where(e => e.StartsWith("exit", StringComparison.Ordinal)));
+        Assert.Equal("enter Ball", gateLog.Events[0]);
+        Assert.Equal("exit Ball", gateLog.Events[^1]);
+        Assert.Contains("stay Ball", gateLog.Events);
+        Assert.Equal(["enter Gate"], ballLog.Events.Where(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.Equal(["exit Gate"], ballLog.Events.Where(e => e.StartsWith("exit", StringComparison.Ordinal)));
+        // The volume did not push back.
+        Assert.Equal(5f, ball.velocity.Z, 3);
+        Assert.True(ball.position.Z > 9f);
+    }
+
+    [Fact]
+    public void RayCastsPassThroughTriggerVolumes()
+    {
+        using var host = PhysicsScene.Create(() =>
+        {
+            Gate(new Vector3(0f, 2f, 5f));
+            var wall = new GameObject("Wall");
+            wall.transform.position = new Vector3(0f, 2f, 10f);
+            wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 1f);
+        });
+        host.Step();
+
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, out var hit));
+        Assert.Equal("Wall", hit.collider!.gameObject.name);
+        Assert.Equal(9.5f, hit.distance, 2);
+        Assert.Equal(-1f, hit.normal.Z, 3);
+        Assert.Equal(["Wall"], Engine.Physics.RaycastAll(new Vector3(0f, 2f, 0f), Vector3.UnitZ).Select(h => h.collider!.gameObject.name));
+        Assert.False(Engine.Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, 7f));
+        Assert.True(Engine.Physics.SphereCast(new Vector3(0f, 2f, 0f), 0.5f, Vector3.UnitZ, out var sphereHit));
+        Assert.Equal("Wall", sphereHit.collider!.gameObject.name);
+        Assert.Equal(9f, sphereHit.distance, 2);
+        // Overlap tests do see trigger volumes.
+        Assert.Contains(Engine.Physics.OverlapSphere(new Vector3(0f, 2f, 5f), 0.5f), c => c.gameObject.name == "Gate");
+    }
+}
