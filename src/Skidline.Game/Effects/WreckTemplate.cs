@@ -24,8 +24,9 @@ public static class WreckTemplate
         root.transform.SetParent(holder, false);
         root.SetActive(false);
         var blast = root.AddComponent<ExplosionOfCar>();
-        blast.minForce = 9000f;
-        blast.maxForce = 16000f;
+        // One physics step of this force sends a 15 kg panel off at about ten metres a second.
+        blast.minForce = 14000f;
+        blast.maxForce = 24000f;
         blast.Radius = MathF.Max(bodySize.Z, 4f);
 
         var random = new Random(seed);
@@ -48,7 +49,7 @@ public static class WreckTemplate
             ("Bumper", new(0f, h.Y * 0.5f, h.Z), new(bodySize.X * 0.9f, 0.18f, 0.12f), true),
         ];
         foreach (var (name, at, size, painted) in pieces)
-            AddPiece(root.transform, name, at, size, painted ? panelMaterial : Charred, random);
+            AddPiece(root.transform, name, at, size, painted, painted ? panelMaterial : Charred, random);
 
         Effect(root.transform, "Fireball", ParticlePreset.Explosion, new Vector3(0f, h.Y, 0f), p => p.burstCount = 120);
         Effect(root.transform, "Fire", ParticlePreset.Flames, new Vector3(0f, h.Y * 0.8f, 0.3f * h.Z), p =>
@@ -70,7 +71,7 @@ public static class WreckTemplate
         return root;
     }
 
-    static void AddPiece(Transform parent, string name, Vector3 at, Vector3 size, Material material, Random random)
+    static void AddPiece(Transform parent, string name, Vector3 at, Vector3 size, bool painted, Material material, Random random)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -83,7 +84,7 @@ public static class WreckTemplate
         box.size = size;
         var body = go.AddComponent<Rigidbody>();
         // Sheet metal is light for its size; lumps of chassis are not.
-        body.mass = Math.Clamp(size.X * size.Y * size.Z * 900f, 8f, 120f);
+        body.mass = painted ? 15f : Math.Clamp(size.X * size.Y * size.Z * 400f, 10f, 60f);
         body.angularDrag = 0.4f;
     }
 
