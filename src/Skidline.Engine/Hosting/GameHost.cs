@@ -31,8 +31,22 @@ public sealed class GameHost : IDisposable
         Rendering = new RenderWorld(Graph);
         Random = new Random(options.Seed);
         Store = store ?? ProgressStore.InMemory();
+        Ui = new UiSystem(this);
         MakeCurrent();
         Backend.Attach(this);
+        Audio = new AudioSystem(OpenAudio(Backend));
+    }
+
+    static IAudioDevice OpenAudio(IBackend backend)
+    {
+        try
+        {
+            return backend.CreateAudioDevice();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or InvalidOperationException or EntryPointNotFoundException)
+        {
+            return new SilentAudioDevice(ex.Message);
+        }
     }
 
     public HostOptions Options { get; }
@@ -46,7 +60,17 @@ public sealed class GameHost : IDisposable
     public Random Random { get; }
     public InputState Input { get; } = new();
     public AxisSet Axes { get; } = new();
+
+    /// <summary>The on-screen controls' virtual axes and buttons.</summary>
+    public VirtualInput VirtualInput { get; } = new();
     public FrameStats Stats { get; } = new();
+
+    /// <summary>Where sound goes; silent in headless runs and when there is no sound device.</summary>
+    public IAudioDevice AudioDevice => Audio.Device;
+
+    internal UiSystem Ui { get; }
+    internal AudioSystem Audio { get; }
+    internal GuiState Gui { get; } = new();
 
     public bool IsHeadless => Backend.IsHeadless;
 
@@ -104,7 +128,9 @@ public sealed class GameHost : IDisposable
 
         // 2. Clocks.
         Clock.BeginFrame(realDt);
+        Input.UpdateTouches(Clock.UnscaledDeltaTime);
         Axes.Update(Input, Clock.UnscaledDeltaTime);
+        VirtualInput.BeginFrame();
 
         // 3. Physics steps.
         int steps = 0;
@@ -117,14 +143,21 @@ public sealed class GameHost : IDisposable
             Clock.EndFixedStep();
         }
 
-        // 4.-7. Starts, frame callbacks, routines, after-update.
+        // 4.-7. Starts, UI input, frame callbacks, routines, after-update.
         Graph.RunStarts();
+        Ui.ProcessInput(Input, Clock.UnscaledDeltaTime);
         Graph.RunUpdate();
         Graph.Routines.ResumeFrame();
         Graph.RunLateUpdate();
+        Audio.Update(Clock.UnscaledDeltaTime);
 
-        // 8. Render, with moving bodies drawn between their last two physics poses.
+        // 8. Render, with moving bodies drawn between their last two physics poses. The
+        //    immediate-mode panels answer this frame's pointer, then everything is drawn.
         Physics.BeginRender(Clock.InterpolationAlpha);
+        Gui.Begin(Input);
+        Graph.RunGui();
+        Gui.End();
+        Ui.BuildDrawList();
         Backend.Render(this);
         Physics.EndRender();
 
@@ -154,6 +187,7 @@ public sealed class GameHost : IDisposable
         }
         finally
         {
+            Audio.Dispose();
             Physics.Dispose();
             Backend.Dispose();
             if (current == this) current = null;

@@ -32,6 +32,29 @@ public static class Input
     public static Vector3 mousePosition => new(State.PointerPosition, 0f);
 
     public static Vector2 mouseScrollDelta => new(0f, State.ScrollDelta);
+
+    public static bool mousePresent => true;
+
+    public static bool touchSupported => false;
+
+    /// <summary>Fingers on the screen; the held mouse button counts as one.</summary>
+    public static int touchCount => State.TouchesDown;
+
+    /// <summary>Touch <paramref name="index"/> of those counted by <see cref="touchCount"/>.</summary>
+    public static Touch GetTouch(int index)
+    {
+        int n = 0;
+        foreach (var t in State.Touches)
+        {
+            if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            if (n++ == index) return t;
+        }
+        throw new ArgumentOutOfRangeException(nameof(index), $"only {touchCount} touches this frame");
+    }
+
+    public static Touch[] touches => [.. State.Touches];
+
+    public static bool GetJoystickConnected() => State.GamepadConnected;
 }
 
 internal enum ButtonEdge { Held, Down, Up }
@@ -52,16 +75,17 @@ public sealed class AxisSet
 
     readonly Dictionary<string, Axis> axes = new()
     {
-        ["Horizontal"] = new([KeyCode.LeftArrow, KeyCode.A], [KeyCode.RightArrow, KeyCode.D], 3f, 3f, true),
-        ["Vertical"] = new([KeyCode.DownArrow, KeyCode.S], [KeyCode.UpArrow, KeyCode.W], 3f, 3f, true),
+        ["Horizontal"] = new([KeyCode.LeftArrow, KeyCode.A, KeyCode.JoystickDpadLeft], [KeyCode.RightArrow, KeyCode.D, KeyCode.JoystickDpadRight], 3f, 3f, true),
+        ["Vertical"] = new([KeyCode.DownArrow, KeyCode.S, KeyCode.JoystickDpadDown], [KeyCode.UpArrow, KeyCode.W, KeyCode.JoystickDpadUp], 3f, 3f, true),
     };
 
     static readonly Dictionary<string, KeyCode[]> Buttons = new()
     {
         ["Jump"] = [KeyCode.Space, KeyCode.JoystickButton0],
-        ["Submit"] = [KeyCode.Return, KeyCode.JoystickButton0],
+        ["Submit"] = [KeyCode.Return, KeyCode.KeypadEnter, KeyCode.JoystickButton0],
         ["Cancel"] = [KeyCode.Escape, KeyCode.JoystickButton1],
         ["Fire1"] = [KeyCode.LeftControl, KeyCode.Mouse0],
+        ["Fire2"] = [KeyCode.LeftAlt, KeyCode.Mouse1, KeyCode.JoystickButton2],
     };
 
     float mouseX;
@@ -75,9 +99,9 @@ public sealed class AxisSet
             float keys = (AnyHeld(s, a.Positive) ? 1f : 0f) - (AnyHeld(s, a.Negative) ? 1f : 0f);
             bool horizontal = a.Positive[0] == KeyCode.RightArrow;
             float stick = horizontal ? s.LeftStick.X : s.LeftStick.Y + s.RightTrigger - s.LeftTrigger;
-            stick = Math.Clamp(stick, -1f, 1f);
-            a.Raw = keys != 0f ? keys : MathF.Abs(stick) > 0.15f ? stick : 0f;
-            if (keys == 0f && MathF.Abs(stick) > 0.15f)
+            stick = DeadZone(Math.Clamp(stick, -1f, 1f));
+            a.Raw = keys != 0f ? keys : stick;
+            if (keys == 0f && stick != 0f)
             {
                 a.Value = stick; // analogue sticks are already smooth
                 continue;
@@ -90,9 +114,17 @@ public sealed class AxisSet
             else a.Value = Mathf.MoveTowards(a.Value, 0f, a.Gravity * dt);
         }
         float scale = 0.1f;
-        mouseX = s.PointerDelta.X * scale + s.RightStick.X;
-        mouseY = s.PointerDelta.Y * scale + s.RightStick.Y;
+        mouseX = s.PointerDelta.X * scale + DeadZone(s.RightStick.X);
+        mouseY = s.PointerDelta.Y * scale + DeadZone(s.RightStick.Y);
         wheel = s.ScrollDelta * 0.1f;
+    }
+
+    /// <summary>Sticks rest a little off centre: ignore that, and rescale so the output still starts at 0.</summary>
+    static float DeadZone(float v)
+    {
+        const float Zone = 0.15f;
+        float m = MathF.Abs(v);
+        return m <= Zone ? 0f : MathF.Sign(v) * (m - Zone) / (1f - Zone);
     }
 
     static bool AnyHeld(InputState s, KeyCode[] keys)

@@ -44,6 +44,14 @@ public sealed class InputState
     /// <summary>Text typed this frame.</summary>
     public List<char> TypedCharacters { get; } = [];
 
+    /// <summary>Fingers down this frame (and those lifted this frame, as Ended); the mouse plays one finger when no touch screen reports.</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+
+    readonly List<Touch> touches = [];
+    readonly List<(int id, Vector2 pos)> reportedTouches = [];
+    readonly Dictionary<int, Vector2> lastTouchPoints = [];
+    readonly Dictionary<int, Vector2> touchPointsNow = [];
+
     /// <summary>Called by the host before the backend polls: last frame's keys become "previous".</summary>
     internal void BeginFrame()
     {
@@ -52,6 +60,50 @@ public sealed class InputState
         PointerDelta = Vector2.Zero;
         ScrollDelta = 0f;
         TypedCharacters.Clear();
+        reportedTouches.Clear();
+    }
+
+    /// <summary>A touch screen reports a finger this frame.</summary>
+    public void ReportTouch(int fingerId, Vector2 position) => reportedTouches.Add((fingerId, position));
+
+    /// <summary>Works out touch phases and deltas against last frame; called once per frame after polling.</summary>
+    internal void UpdateTouches(float dt)
+    {
+        touchPointsNow.Clear();
+        // Fingers lifted this frame still belong to the touch screen, so their end is reported as touches.
+        TouchesFromDevice = reportedTouches.Count > 0 || (TouchesFromDevice && lastTouchPoints.Count > 0);
+        foreach (var (id, pos) in reportedTouches) touchPointsNow[id] = pos;
+        if (reportedTouches.Count == 0 && IsHeld(KeyCode.Mouse0)) touchPointsNow[0] = PointerPosition;
+
+        touches.Clear();
+        foreach (var (id, pos) in touchPointsNow)
+        {
+            if (lastTouchPoints.TryGetValue(id, out var before))
+            {
+                var delta = pos - before;
+                touches.Add(new Touch(id, pos, delta, dt, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+            }
+            else touches.Add(new Touch(id, pos, Vector2.Zero, dt, TouchPhase.Began));
+        }
+        foreach (var (id, before) in lastTouchPoints)
+            if (!touchPointsNow.ContainsKey(id)) touches.Add(new Touch(id, before, Vector2.Zero, dt, TouchPhase.Ended));
+
+        lastTouchPoints.Clear();
+        foreach (var (id, pos) in touchPointsNow) lastTouchPoints[id] = pos;
+    }
+
+    /// <summary>True when a touch screen reported fingers this frame (not the mouse playing one).</summary>
+    public bool TouchesFromDevice { get; private set; }
+
+    /// <summary>Fingers touching the screen now (lifted ones excluded).</summary>
+    public int TouchesDown
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in touches) if (t.phase != TouchPhase.Ended && t.phase != TouchPhase.Canceled) n++;
+            return n;
+        }
     }
 
     /// <summary>Merges what a script holds and presses into the keys the device reported.</summary>

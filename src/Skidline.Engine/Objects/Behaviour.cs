@@ -43,6 +43,9 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnWillRenderObject() { }
+
+    /// <summary>Immediate-mode panel: called once a frame, after the after-update callbacks, in headless runs too.</summary>
+    protected internal virtual void OnGUI() { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
@@ -101,4 +104,5 @@ internal enum CallbackMask
     WillRender = 8,
     Collision = 16,
     Trigger = 32,
+    Gui = 64,
 }

@@ -104,6 +104,7 @@ public sealed class SceneGraph
         if (Overrides(nameof(Behaviour.Update))) mask |= CallbackMask.Update;
         if (Overrides(nameof(Behaviour.LateUpdate))) mask |= CallbackMask.LateUpdate;
         if (Overrides(nameof(Behaviour.OnWillRenderObject))) mask |= CallbackMask.WillRender;
+        if (Overrides(nameof(Behaviour.OnGUI))) mask |= CallbackMask.Gui;
         if (Overrides(nameof(Behaviour.OnCollisionEnter)) || Overrides(nameof(Behaviour.OnCollisionStay)) || Overrides(nameof(Behaviour.OnCollisionExit)))
             mask |= CallbackMask.Collision;
         if (Overrides(nameof(Behaviour.OnTriggerEnter)) || Overrides(nameof(Behaviour.OnTriggerStay)) || Overrides(nameof(Behaviour.OnTriggerExit)))
@@ -173,6 +174,7 @@ public sealed class SceneGraph
     internal void RunFixedUpdate() => RunPhase(CallbackMask.FixedUpdate, nameof(Behaviour.FixedUpdate), static b => b.FixedUpdate());
     internal void RunUpdate() => RunPhase(CallbackMask.Update, nameof(Behaviour.Update), static b => b.Update());
     internal void RunLateUpdate() => RunPhase(CallbackMask.LateUpdate, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
+    internal void RunGui() => RunPhase(CallbackMask.Gui, nameof(Behaviour.OnGUI), static b => b.OnGUI());
 
     void RunPhase(CallbackMask phase, string callbackName, Action<Behaviour> call)
     {

@@ -1,7 +1,105 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Skidline.Engine;
 
-/// <summary>Reads keyboard, mouse and the first gamepad from raylib into the frame's input state.</summary>
+/// <summary>
+/// Reads keyboard, mouse and the first gamepad from raylib into the frame's input state.
+/// The pointer is reported with its origin at the bottom-left; on the desktop the mouse
+/// plays the touch screen, so raylib's own touch points (copies of the mouse) are not read.
+/// </summary>
 internal static class RaylibInput
 {
-    public static void Poll(InputState s) { }
+    static readonly (KeyCode key, KeyboardKey raylib)[] Keys = BuildKeys();
+
+    static readonly (KeyCode key, GamepadButton raylib)[] PadButtons =
+    [
+        (KeyCode.JoystickButton0, GamepadButton.RightFaceDown),
+        (KeyCode.JoystickButton1, GamepadButton.RightFaceRight),
+        (KeyCode.JoystickButton2, GamepadButton.RightFaceLeft),
+        (KeyCode.JoystickButton3, GamepadButton.RightFaceUp),
+        (KeyCode.JoystickButton4, GamepadButton.LeftTrigger1),
+        (KeyCode.JoystickButton5, GamepadButton.RightTrigger1),
+        (KeyCode.JoystickButton6, GamepadButton.MiddleLeft),
+        (KeyCode.JoystickButton7, GamepadButton.MiddleRight),
+        (KeyCode.JoystickButton8, GamepadButton.LeftThumb),
+        (KeyCode.JoystickButton9, GamepadButton.RightThumb),
+        (KeyCode.JoystickDpadUp, GamepadButton.LeftFaceUp),
+        (KeyCode.JoystickDpadDown, GamepadButton.LeftFaceDown),
+        (KeyCode.JoystickDpadLeft, GamepadButton.LeftFaceLeft),
+        (KeyCode.JoystickDpadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    static (KeyCode, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(KeyCode, KeyboardKey)>
+        {
+            (KeyCode.Backspace, KeyboardKey.Backspace), (KeyCode.Tab, KeyboardKey.Tab), (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Escape, KeyboardKey.Escape), (KeyCode.Space, KeyboardKey.Space), (KeyCode.Delete, KeyboardKey.Delete),
+            (KeyCode.Insert, KeyboardKey.Insert), (KeyCode.Home, KeyboardKey.Home), (KeyCode.End, KeyboardKey.End),
+            (KeyCode.PageUp, KeyboardKey.PageUp), (KeyCode.PageDown, KeyboardKey.PageDown),
+            (KeyCode.UpArrow, KeyboardKey.Up), (KeyCode.DownArrow, KeyboardKey.Down), (KeyCode.RightArrow, KeyboardKey.Right), (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift), (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl), (KeyCode.RightControl, KeyboardKey.RightControl),
+            (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
+            (KeyCode.Minus, KeyboardKey.Minus), (KeyCode.Equals, KeyboardKey.Equal), (KeyCode.Comma, KeyboardKey.Comma),
+            (KeyCode.Period, KeyboardKey.Period), (KeyCode.Slash, KeyboardKey.Slash), (KeyCode.Backslash, KeyboardKey.Backslash),
+            (KeyCode.Semicolon, KeyboardKey.Semicolon), (KeyCode.Quote, KeyboardKey.Apostrophe), (KeyCode.LeftBracket, KeyboardKey.LeftBracket),
+            (KeyCode.RightBracket, KeyboardKey.RightBracket), (KeyCode.BackQuote, KeyboardKey.Grave), (KeyCode.KeypadEnter, KeyboardKey.KpEnter),
+        };
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+            list.Add((KeyCode.Keypad0 + i, KeyboardKey.Kp0 + i));
+        }
+        for (int i = 0; i < 26; i++) list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 12; i++) list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        return [.. list];
+    }
+
+    public static void Poll(InputState s)
+    {
+        foreach (var (key, rl) in Keys) s.SetHeld(key, Raylib.IsKeyDown(rl));
+        s.SetHeld(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        s.SetHeld(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        s.SetHeld(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        float h = Raylib.GetScreenHeight();
+        s.ScreenSize = new Vector2(Raylib.GetScreenWidth(), h);
+        var m = Raylib.GetMousePosition();
+        s.PointerPosition = new Vector2(m.X, h - m.Y);
+        var d = Raylib.GetMouseDelta();
+        s.PointerDelta = new Vector2(d.X, -d.Y);
+        s.ScrollDelta = Raylib.GetMouseWheelMove();
+
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c < 0x10000) s.TypedCharacters.Add((char)c);
+
+        PollGamepad(s);
+    }
+
+    static void PollGamepad(InputState s)
+    {
+        bool pad = Raylib.IsGamepadAvailable(0);
+        s.GamepadConnected = pad;
+        if (!pad)
+        {
+            s.LeftStick = s.RightStick = Vector2.Zero;
+            s.LeftTrigger = s.RightTrigger = 0f;
+            return;
+        }
+        // raylib's stick y grows downwards; ours grows upwards.
+        s.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        s.RightStick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightY));
+        s.LeftTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger));
+        s.RightTrigger = Trigger(Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger));
+        foreach (var (key, rl) in PadButtons) s.SetHeld(key, Raylib.IsGamepadButtonDown(0, rl));
+    }
+
+    /// <summary>Triggers report -1 released to 1 pressed; some pads rest at 0, which reads as half-pressed, so a small rest zone is ignored.</summary>
+    static float Trigger(float raw)
+    {
+        float t = Math.Clamp((raw + 1f) * 0.5f, 0f, 1f);
+        return t < 0.05f ? 0f : t;
+    }
 }

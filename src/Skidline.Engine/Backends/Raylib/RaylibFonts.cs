@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// The theme's font (DejaVu Sans, regular and bold) rasterised at the sizes the UI asks
+/// for, so text is sharp at every canvas scale, and the text layout that wraps and aligns it.
+/// </summary>
+internal static class RaylibFonts
+{
+    static readonly Dictionary<(bool bold, int size), Font> Loaded = [];
+    static readonly Dictionary<bool, byte[]> Files = [];
+    static readonly int[] Codepoints = BuildCodepoints();
+    static readonly List<string> Lines = [];
+
+    static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193,
+            0x2713, 0x2715, 0x25B2, 0x25B6, 0x25BC, 0x25C0, 0x25BE, 0x2605, 0x2606]);
+        return [.. list];
+    }
+
+    /// <summary>Pixel sizes are rounded up to a few buckets so a handful of atlases serve every size.</summary>
+    static int Bucket(float px)
+    {
+        int s = (int)MathF.Ceiling(MathF.Max(6f, px));
+        return s <= 24 ? s + (s & 1) : s <= 64 ? (s + 3) / 4 * 4 : Math.Min(192, (s + 7) / 8 * 8);
+    }
+
+    static byte[] File(bool bold)
+    {
+        if (Files.TryGetValue(bold, out var data)) return data;
+        string name = bold ? "Skidline.Fonts.DejaVuSans-Bold.ttf" : "Skidline.Fonts.DejaVuSans.ttf";
+        using var stream = typeof(RaylibFonts).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException($"font resource {name} is missing from the build");
+        using var ms = new MemoryStream();
+        stream.CopyTo(ms);
+        return Files[bold] = ms.ToArray();
+    }
+
+    public static Font Get(bool bold, float px)
+    {
+        int size = Bucket(px);
+        if (Loaded.TryGetValue((bold, size), out var font)) return font;
+        font = Raylib.LoadFontFromMemory(".ttf", File(bold), size, Codepoints, Codepoints.Length);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        Loaded[(bold, size)] = font;
+        return font;
+    }
+
+    /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it.</summary>
+    public static void Draw(string text, Rectangle box, float px, TextAnchor align, bool bold, Raylib_cs.Color color, bool shadow, float angle, Vector2 pivot)
+    {
+        var font = Get(bold, px);
+        Wrap(font, text, px, box.Width);
+        float lineHeight = px * 1.2f;
+        float total = Lines.Count * lineHeight;
+        int column = (int)align % 3, row = (int)align / 3;
+        float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - total) * 0.5f, _ => box.Y + box.Height - total };
+        // Glyph boxes carry space above the caps; nudge so caps sit optically centred.
+        y += px * 0.04f;
+        var shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(color.A * 0.55f));
+        foreach (var line in Lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
+            float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (angle == 0f)
+            {
+                if (shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(0f, MathF.Max(1f, px * 0.08f)), px, 0f, shadowColor);
+                Raylib.DrawTextEx(font, line, pos, px, 0f, color);
+            }
+            else
+            {
+                Raylib.DrawTextPro(font, line, pivot, pivot - pos, -angle, px, 0f, color);
+            }
+            y += lineHeight;
+        }
+    }
+
+    static void Wrap(Font font, string text, float px, float width)
+    {
+        Lines.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (width <= 0f || Raylib.MeasureTextEx(font, paragraph, px, 0f).X <= width)
+            {
+                Lines.Add(paragraph);
+                continue;
+            }
+            var words = paragraph.Split(' ');
+            string line = "";
+            foreach (var word in words)
+            {
+                string attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, px, 0f).X > width)
+                {
+                    Lines.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            Lines.Add(line);
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using Raylib_cs;
+
+namespace Skidline.Engine;
+
+/// <summary>GPU copies of pixel sprites, uploaded on first use and again when their pixels change.</summary>
+internal static class RaylibSpriteTextures
+{
+    static readonly Dictionary<Sprite, (Texture2D texture, int version)> Uploaded = [];
+    static int frames;
+
+    public static unsafe Texture2D Get(Sprite sprite)
+    {
+        if (Uploaded.TryGetValue(sprite, out var entry) && entry.version == sprite.Version) return entry.texture;
+        var px = sprite.Pixels;
+        int w = (int)sprite.rect.width, h = (int)sprite.rect.height;
+        var bytes = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            // Sprites store rows bottom-up; textures top-down.
+            int src = (h - 1 - y) * w, dst = y * w * 4;
+            for (int x = 0; x < w; x++)
+            {
+                var c = px[src + x];
+                bytes[dst + x * 4] = ToByte(c.r);
+                bytes[dst + x * 4 + 1] = ToByte(c.g);
+                bytes[dst + x * 4 + 2] = ToByte(c.b);
+                bytes[dst + x * 4 + 3] = ToByte(c.a);
+            }
+        }
+        if (entry.texture.Id != 0 && entry.texture.Width == w && entry.texture.Height == h)
+        {
+            fixed (byte* p = bytes) Raylib.UpdateTexture(entry.texture, p);
+            Uploaded[sprite] = (entry.texture, sprite.Version);
+            return entry.texture;
+        }
+        if (entry.texture.Id != 0) Raylib.UnloadTexture(entry.texture);
+        Texture2D tex;
+        fixed (byte* p = bytes)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Uploaded[sprite] = (tex, sprite.Version);
+        return tex;
+    }
+
+    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>Frees textures of destroyed sprites now and then.</summary>
+    public static void Sweep()
+    {
+        if (++frames % 300 != 0) return;
+        foreach (var sprite in Uploaded.Keys.Where(s => s.IsDestroyed).ToList())
+        {
+            Raylib.UnloadTexture(Uploaded[sprite].texture);
+            Uploaded.Remove(sprite);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger on the screen this frame, positions in pixels from the bottom-left corner.</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, float deltaTime, TouchPhase phase, int tapCount = 1);

@@ -1,0 +1,18 @@
+namespace Skidline.Engine;
+
+/// <summary>Something a canvas draws: an image or a text. It can also catch the pointer.</summary>
+public abstract class Graphic : Behaviour
+{
+    public Color color = Color.white;
+
+    /// <summary>When true the pointer hits this graphic (and the widget it belongs to).</summary>
+    public bool raycastTarget = true;
+
+    /// <summary>The tint a widget's state (hover, pressed, disabled) puts over the colour.</summary>
+    internal Color StateTint = Color.white;
+
+    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+
+    /// <summary>Emits this graphic's draw commands for its rectangle in screen pixels.</summary>
+    internal abstract void Paint(UiDrawList list, Rect screen, float scale, float angle);
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+/// <summary>How a sprite is drawn: from its pixels, or as a crisp vector shape at any size.</summary>
+public enum SpriteShape { Pixels, RoundedRect, Circle, Ring }
+
+/// <summary>
+/// A picture for images. Pixel sprites are made in code (or from textures); the theme's
+/// panels and knobs are vector shapes, so they stay sharp when the canvas scales.
+/// </summary>
+public sealed class Sprite : EngineObject
+{
+    Color[] pixels = [];
+
+    public SpriteShape shape { get; private init; }
+
+    /// <summary>Corner radius of a rounded rectangle, in canvas units.</summary>
+    public float cornerRadius { get; private init; }
+
+    /// <summary>Ring thickness as a fraction of the radius.</summary>
+    public float thickness { get; private init; }
+
+    /// <summary>Draws a soft shadow under the shape, as the theme's floating panels have.</summary>
+    public bool dropShadow { get; private init; }
+
+    /// <summary>Size in pixels (pixel sprites), the size an image takes with SetNativeSize.</summary>
+    public Rect rect { get; private set; }
+
+    public Vector2 pivot { get; init; } = new(0.5f, 0.5f);
+
+    /// <summary>Grows when the pixels change, so the painter uploads them again.</summary>
+    public int Version { get; private set; }
+
+    internal Color[] Pixels => pixels;
+
+    public static Sprite Create(int width, int height, Color[] pixels, string name = "sprite")
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentException("a sprite needs a positive size");
+        if (pixels.Length != width * height) throw new ArgumentException($"expected {width * height} pixels, got {pixels.Length}");
+        return new Sprite { name = name, pixels = (Color[])pixels.Clone(), rect = new Rect(0, 0, width, height) };
+    }
+
+    /// <summary>A pixel sprite painted by a function of (x, y), y up from the bottom row.</summary>
+    public static Sprite Create(int width, int height, Func<int, int, Color> paint, string name = "sprite")
+    {
+        var px = new Color[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++) px[y * width + x] = paint(x, y);
+        return Create(width, height, px, name);
+    }
+
+    public static Sprite RoundedRect(float radius, bool dropShadow = false) =>
+        new() { name = "rounded", shape = SpriteShape.RoundedRect, cornerRadius = radius, dropShadow = dropShadow };
+
+    public static Sprite Circle(bool dropShadow = false) => new() { name = "circle", shape = SpriteShape.Circle, dropShadow = dropShadow };
+
+    public static Sprite Ring(float thickness) => new() { name = "ring", shape = SpriteShape.Ring, thickness = Math.Clamp(thickness, 0.01f, 1f) };
+
+    /// <summary>Replaces the pixels of a pixel sprite (same size).</summary>
+    public void SetPixels(Color[] newPixels)
+    {
+        if (shape != SpriteShape.Pixels || newPixels.Length != pixels.Length) throw new ArgumentException("pixel count must match the sprite");
+        pixels = (Color[])newPixels.Clone();
+        Version++;
+    }
+}

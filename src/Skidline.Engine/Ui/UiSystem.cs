@@ -1,0 +1,338 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// The UI of one host: lays out the canvases, routes the pointer, touches, keys and the
+/// gamepad to widgets (before the frame callbacks), and builds the frame's draw list.
+/// </summary>
+internal sealed class UiSystem
+{
+    readonly struct Hit(Graphic graphic, Rect screen, Rect clip)
+    {
+        public readonly Graphic Graphic = graphic;
+        public readonly Rect Screen = screen;
+        public readonly Rect Clip = clip;
+    }
+
+    const float DragThreshold = 10f;
+    const float RepeatDelay = 0.45f;
+    const float RepeatRate = 0.12f;
+
+    readonly GameHost host;
+    readonly List<Canvas> canvases = [];
+    readonly List<Canvas> sorted = [];
+    readonly List<Hit> hits = [];
+    readonly Dictionary<int, PointerEventData> pointers = [];
+    readonly List<int> liftedPointers = [];
+    MoveDirection heldMove;
+    float nextRepeat;
+
+    public UiSystem(GameHost host) => this.host = host;
+
+    public static UiSystem Current => GameHost.Current.Ui;
+
+    public EventSystem Events { get; } = new();
+
+    public UiDrawList DrawList { get; } = new();
+
+    /// <summary>Interactable widgets laid out this frame, in drawing order.</summary>
+    public List<Selectable> Selectables { get; } = [];
+
+    public GameObject? HoveredByMouse { get; private set; }
+
+    public bool IsPointerOver(int pointerId) => pointers.TryGetValue(pointerId, out var p) && p.pointerEnter != null;
+
+    internal void Register(Canvas c)
+    {
+        if (!canvases.Contains(c)) canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => canvases.Remove(c);
+
+    /// <summary>Routes this frame's input to the widgets. Runs before the frame callbacks.</summary>
+    public void ProcessInput(InputState input, float dt)
+    {
+        Layout(null);
+        ProcessPointers(input);
+        ProcessNavigation(input, dt);
+        ProcessScriptedClicks(input);
+        foreach (var s in Selectables) s.UpdateTint(dt);
+    }
+
+    /// <summary>Lays the canvases out again and records what they draw.</summary>
+    public void BuildDrawList()
+    {
+        DrawList.Clear();
+        Layout(DrawList);
+    }
+
+    void SortCanvases()
+    {
+        sorted.Clear();
+        foreach (var c in canvases)
+        {
+            if (c.IsDestroyed || !c.isActiveAndEnabled) continue;
+            // A canvas inside another canvas is drawn as part of its parent.
+            var parent = c.transform.parent?.gameObject.GetComponentInParent<Canvas>();
+            if (parent == null) sorted.Add(c);
+        }
+        sorted.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
+    }
+
+    void Layout(UiDrawList? draw)
+    {
+        SortCanvases();
+        hits.Clear();
+        Selectables.Clear();
+        var everything = new Rect(-1e7f, -1e7f, 2e7f, 2e7f);
+        foreach (var c in sorted)
+        {
+            if (c.GetComponent<RectTransform>() == null) c.gameObject.AddComponent<RectTransform>();
+            Visit(c.gameObject, c.CanvasArea, c.scaleFactor, 0f, everything, draw);
+        }
+    }
+
+    void Visit(GameObject go, Rect parentRect, float scale, float parentAngle, Rect clip, UiDrawList? draw)
+    {
+        if (!go.activeInHierarchy) return;
+        var rt = go.GetComponent<RectTransform>();
+        if (rt == null) return;
+        var r = rt.Resolve(parentRect);
+        var screen = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
+        float angle = parentAngle;
+        if (go.transform.localRotation != Quaternion.Identity) angle += go.transform.localEulerAngles.Z;
+
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Graphic g when g.isActiveAndEnabled:
+                    if (draw != null) g.Paint(draw, screen, scale, angle);
+                    if (g.raycastTarget) hits.Add(new Hit(g, screen, clip));
+                    break;
+                case Selectable s when s.isActiveAndEnabled:
+                    Selectables.Add(s);
+                    break;
+            }
+        }
+
+        bool masks = go.GetComponent<RectMask2D>() != null;
+        var childClip = masks ? Rect.Intersect(clip, screen) : clip;
+        if (masks) draw?.PushClip(childClip);
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, r, scale, angle, childClip, draw);
+        if (masks) draw?.PopClip();
+    }
+
+    /// <summary>The topmost graphic that catches the pointer at a screen point.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            var h = hits[i];
+            if (h.Screen.Contains(screen) && h.Clip.Contains(screen) && !h.Graphic.IsDestroyed) return h.Graphic.gameObject;
+        }
+        return null;
+    }
+
+    static GameObject? FindHandler<T>(GameObject? from) where T : class
+    {
+        for (var t = from?.transform; t != null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.Components)
+                if (c is T && c is not Behaviour { isActiveAndEnabled: false } && !c.IsDestroyed) return t.gameObject;
+        }
+        return null;
+    }
+
+    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    {
+        if (target == null || target.IsDestroyed) return;
+        foreach (var c in target.Components.ToArray())
+        {
+            if (c is not T handler || c.IsDestroyed || c is Behaviour { isActiveAndEnabled: false }) continue;
+            try { call(handler); }
+            catch (Exception ex) { Log.Exception(ex, $"{target.name}: {c.GetType().Name} pointer event"); }
+        }
+    }
+
+    void ProcessPointers(InputState input)
+    {
+        if (input.TouchesFromDevice)
+        {
+            foreach (var t in input.Touches)
+                UpdatePointer(t.fingerId, t.position, t.phase == TouchPhase.Began, t.phase is TouchPhase.Ended or TouchPhase.Canceled, 0f);
+        }
+        else
+        {
+            bool down = input.WentDown(KeyCode.Mouse0), up = input.WentUp(KeyCode.Mouse0);
+            UpdatePointer(-1, input.PointerPosition, down, up, input.ScrollDelta);
+            HoveredByMouse = pointers[-1].pointerEnter;
+        }
+        // Fingers that were lifted are forgotten so the next touch starts fresh.
+        liftedPointers.Clear();
+        foreach (var (id, p) in pointers)
+            if (id >= 0 && !p.Down) liftedPointers.Add(id);
+        foreach (var id in liftedPointers) pointers.Remove(id);
+    }
+
+    void UpdatePointer(int id, Vector2 pos, bool began, bool ended, float scroll)
+    {
+        if (!pointers.TryGetValue(id, out var p))
+        {
+            p = new PointerEventData { pointerId = id, position = pos };
+            pointers[id] = p;
+        }
+        p.delta = pos - p.position;
+        p.position = pos;
+        var hit = Raycast(pos);
+
+        p.pointerEnter = hit;
+        var enter = FindHandler<IPointerEnterHandler>(hit);
+        if (enter != p.EnterTarget)
+        {
+            Send<IPointerExitHandler>(p.EnterTarget, h => h.OnPointerExit(p));
+            p.EnterTarget = enter;
+            Send<IPointerEnterHandler>(enter, h => h.OnPointerEnter(p));
+        }
+
+        if (began)
+        {
+            p.Down = true;
+            p.pressPosition = pos;
+            p.dragging = false;
+            var press = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
+            if (press == null && hit == null) Events.SetSelectedGameObject(null);
+            p.pointerPress = press;
+            Send<IPointerDownHandler>(press, h => h.OnPointerDown(p));
+            p.DragTarget = FindHandler<IDragHandler>(hit);
+        }
+        else if (p.Down && !ended && p.DragTarget != null)
+        {
+            if (!p.dragging && Vector2.Distance(pos, p.pressPosition) >= DragThreshold)
+            {
+                p.dragging = true;
+                // Dragging a list away from the button it started on cancels that button's click.
+                if (p.pointerPress != null && p.pointerPress != p.DragTarget)
+                {
+                    Send<IPointerUpHandler>(p.pointerPress, h => h.OnPointerUp(p));
+                    p.pointerPress = null;
+                }
+                Send<IDragHandler>(p.DragTarget, h => h.OnBeginDrag(p));
+            }
+            if (p.dragging && p.delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, h => h.OnDrag(p));
+        }
+
+        if (ended && p.Down)
+        {
+            p.Down = false;
+            var press = p.pointerPress;
+            Send<IPointerUpHandler>(press, h => h.OnPointerUp(p));
+            if (press != null && FindHandler<IPointerClickHandler>(hit) == press)
+                Send<IPointerClickHandler>(press, h => h.OnPointerClick(p));
+            if (p.dragging) Send<IDragHandler>(p.DragTarget, h => h.OnEndDrag(p));
+            p.dragging = false;
+            p.pointerPress = null;
+            p.DragTarget = null;
+        }
+
+        if (scroll != 0f) Send<IScrollHandler>(FindHandler<IScrollHandler>(hit), h => h.OnScroll(scroll));
+    }
+
+    void ProcessNavigation(InputState input, float dt)
+    {
+        var selected = Events.currentSelectedGameObject?.GetComponent<Selectable>();
+        if (input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.JoystickButton1)) Dropdown.HideOpen();
+        if (selected != null && selected.IsInteractable()
+            && (input.WentDown(KeyCode.Return) || input.WentDown(KeyCode.KeypadEnter) || input.WentDown(KeyCode.JoystickButton0)))
+        {
+            selected.OnSubmit();
+            return;
+        }
+        if (!Events.sendNavigationEvents) return;
+        var move = ReadMove(input, dt);
+        if (move == MoveDirection.None) return;
+        if (selected == null || !selected.IsInteractable())
+        {
+            var first = Events.firstSelectedGameObject;
+            var pick = first != null && first.activeInHierarchy ? first.GetComponent<Selectable>() : TopLeftSelectable();
+            if (pick != null) Events.SetSelectedGameObject(pick.gameObject);
+            return;
+        }
+        if (selected.OnMove(move)) return;
+        var next = selected.FindSelectable(move);
+        if (next != null) Events.SetSelectedGameObject(next.gameObject);
+    }
+
+    Selectable? TopLeftSelectable()
+    {
+        Selectable? best = null;
+        float bestScore = float.NegativeInfinity;
+        foreach (var s in Selectables)
+        {
+            if (!s.IsInteractable() || s.navigation.mode == NavigationMode.None) continue;
+            var c = s.GetComponent<RectTransform>()!.screenRect.center;
+            float score = c.Y - c.X * 0.25f;
+            if (score > bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    /// <summary>One move per key press; a held key or stick repeats after a short delay.</summary>
+    MoveDirection ReadMove(InputState input, float dt)
+    {
+        MoveDirection pressed = MoveDirection.None;
+        if (input.WentDown(KeyCode.UpArrow) || input.WentDown(KeyCode.JoystickDpadUp)) pressed = MoveDirection.Up;
+        else if (input.WentDown(KeyCode.DownArrow) || input.WentDown(KeyCode.JoystickDpadDown)) pressed = MoveDirection.Down;
+        else if (input.WentDown(KeyCode.LeftArrow) || input.WentDown(KeyCode.JoystickDpadLeft)) pressed = MoveDirection.Left;
+        else if (input.WentDown(KeyCode.RightArrow) || input.WentDown(KeyCode.JoystickDpadRight)) pressed = MoveDirection.Right;
+        if (pressed != MoveDirection.None)
+        {
+            heldMove = pressed;
+            nextRepeat = RepeatDelay;
+            return pressed;
+        }
+        var held = HeldMove(input);
+        if (held == MoveDirection.None || held != heldMove)
+        {
+            // A stick pushed out from rest counts as a press.
+            bool stickPush = held != MoveDirection.None && heldMove == MoveDirection.None;
+            heldMove = held;
+            nextRepeat = RepeatDelay;
+            return stickPush ? held : MoveDirection.None;
+        }
+        nextRepeat -= dt;
+        if (nextRepeat > 0f) return MoveDirection.None;
+        nextRepeat = RepeatRate;
+        return held;
+    }
+
+    static MoveDirection HeldMove(InputState input)
+    {
+        if (input.IsHeld(KeyCode.UpArrow) || input.IsHeld(KeyCode.JoystickDpadUp)) return MoveDirection.Up;
+        if (input.IsHeld(KeyCode.DownArrow) || input.IsHeld(KeyCode.JoystickDpadDown)) return MoveDirection.Down;
+        if (input.IsHeld(KeyCode.LeftArrow) || input.IsHeld(KeyCode.JoystickDpadLeft)) return MoveDirection.Left;
+        if (input.IsHeld(KeyCode.RightArrow) || input.IsHeld(KeyCode.JoystickDpadRight)) return MoveDirection.Right;
+        var s = input.LeftStick;
+        if (MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)) < 0.5f) return MoveDirection.None;
+        return MathF.Abs(s.X) > MathF.Abs(s.Y) ? (s.X > 0 ? MoveDirection.Right : MoveDirection.Left) : (s.Y > 0 ? MoveDirection.Up : MoveDirection.Down);
+    }
+
+    void ProcessScriptedClicks(InputState input)
+    {
+        foreach (var name in input.ScriptedClicks)
+        {
+            var go = GameObject.Find(name);
+            var widget = go?.GetComponent<Selectable>();
+            if (widget == null || !widget.IsInteractable())
+            {
+                Log.Warning($"input script: no active button on an object named \"{name}\"");
+                continue;
+            }
+            Log.Info($"input script: click \"{name}\"");
+            widget.ScriptedClick();
+        }
+    }
+}

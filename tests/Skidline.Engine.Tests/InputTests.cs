@@ -1,0 +1,135 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Engine.Tests;
+
+public class InputTests
+{
+    [Fact]
+    public void Keyboard_axis_ramps_with_sensitivity_and_returns_with_gravity()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start(frameTime: 0.1);
+        fake.Held.Add(KeyCode.RightArrow);
+        host.Step();
+        Assert.Equal(0.3f, Input.GetAxis("Horizontal"), 3);
+        Assert.Equal(1f, Input.GetAxisRaw("Horizontal"));
+        host.Step(5);
+        Assert.Equal(1f, Input.GetAxis("Horizontal"), 3);
+
+        // Reversing snaps through zero first.
+        fake.Held.Remove(KeyCode.RightArrow);
+        fake.Held.Add(KeyCode.A);
+        host.Step();
+        Assert.Equal(-0.3f, Input.GetAxis("Horizontal"), 3);
+        fake.Held.Clear();
+        host.Step();
+        Assert.Equal(0f, Input.GetAxis("Horizontal"), 3);
+    }
+
+    [Fact]
+    public void Gamepad_stick_and_dpad_drive_the_same_axes()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start(frameTime: 0.1);
+        fake.LeftStick = new Vector2(0.1f, -1f);   // x inside the dead zone
+        host.Step();
+        Assert.Equal(0f, Input.GetAxis("Horizontal"));
+        Assert.Equal(-1f, Input.GetAxis("Vertical"), 3);
+        fake.LeftStick = Vector2.Zero;
+        fake.Held.Add(KeyCode.JoystickDpadRight);
+        host.Step(10);
+        Assert.Equal(1f, Input.GetAxis("Horizontal"), 3);
+        fake.Held.Add(KeyCode.JoystickButton0);
+        host.Step();
+        Assert.True(Input.GetButtonDown("Jump"));
+    }
+
+    [Fact]
+    public void Mouse_plays_one_touch_with_phases_and_deltas()
+    {
+        var fake = new FakeInputBackend { Pointer = new Vector2(100f, 100f) };
+        using var host = fake.Start();
+        host.Step();
+        Assert.Equal(0, Input.touchCount);
+        fake.Held.Add(KeyCode.Mouse0);
+        host.Step();
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).phase);
+        fake.Pointer = new Vector2(110f, 95f);
+        host.Step();
+        var t = Input.GetTouch(0);
+        Assert.Equal(TouchPhase.Moved, t.phase);
+        Assert.Equal(new Vector2(10f, -5f), t.deltaPosition);
+        host.Step();
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).phase);
+        fake.Held.Remove(KeyCode.Mouse0);
+        host.Step();
+        Assert.Equal(0, Input.touchCount);
+        Assert.Contains(host.Input.Touches, x => x.phase == TouchPhase.Ended);
+    }
+
+    [Fact]
+    public void On_screen_controls_merge_keyboard_and_virtual_input()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start(frameTime: 0.1);
+        host.Step();
+        OnScreenControls.SetAxis("Vertical", 0.6f);
+        Assert.Equal(0.6f, OnScreenControls.GetAxis("Vertical"));
+        fake.Held.Add(KeyCode.UpArrow);
+        host.Step(5);
+        Assert.Equal(1f, OnScreenControls.GetAxis("Vertical"), 3);   // the stronger input wins
+        fake.Held.Clear();
+        OnScreenControls.SetAxisZero("Vertical");
+        host.Step(10);
+        Assert.Equal(0f, OnScreenControls.GetAxis("Vertical"), 3);
+
+        OnScreenControls.PressButton("Jump");
+        Assert.True(OnScreenControls.GetButtonDown("Jump"));
+        host.Step();
+        Assert.True(OnScreenControls.GetButton("Jump"));
+        Assert.False(OnScreenControls.GetButtonDown("Jump"));
+        fake.Held.Add(KeyCode.Space);
+        host.Step();
+        OnScreenControls.ReleaseButton("Jump");
+        Assert.False(OnScreenControls.GetButtonUp("Jump"));   // still held on the keyboard
+        Assert.True(OnScreenControls.GetButton("Jump"));
+        fake.Held.Clear();
+        host.Step();
+        Assert.True(OnScreenControls.GetButtonUp("Jump"));
+    }
+
+    [Fact]
+    public void On_screen_button_is_held_while_any_finger_holds_it()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var image = UiControls.CreateImage(canvas.transform, "Gas", UiTheme.CircleSprite, Color.white, new Vector2(1f, 0f), new Vector2(-100f, 100f), new Vector2(120f, 120f));
+        var button = image.gameObject.AddComponent<OnScreenButton>();
+        button.axisName = "Vertical";
+        button.buttonName = "Jump";
+        int presses = 0, releases = 0;
+        button.onPress.AddListener(() => presses++);
+        button.onRelease.AddListener(() => releases++);
+        var at = image.rectTransform.screenRect.center;
+
+        fake.Fingers[3] = at;
+        host.Step();
+        fake.Fingers[5] = at + new Vector2(5f, 5f);
+        fake.Fingers[7] = new Vector2(10f, 10f);   // elsewhere
+        host.Step();
+        Assert.True(button.isHeld);
+        Assert.Equal(1f, OnScreenControls.GetAxis("Vertical"));
+        Assert.True(OnScreenControls.GetButton("Jump"));
+        fake.Fingers.Remove(3);
+        host.Step();
+        Assert.True(OnScreenControls.GetButton("Jump"));
+        fake.Fingers.Clear();
+        host.Step();
+        Assert.False(button.isHeld);
+        Assert.False(OnScreenControls.GetButton("Jump"));
+        Assert.Equal(0f, OnScreenControls.GetAxis("Vertical"));
+        Assert.Equal((1, 1), (presses, releases));
+    }
+}
