@@ -11,6 +11,9 @@ public sealed class PointerEventData
     public Vector2 pressPosition { get; internal set; }
     public bool dragging { get; internal set; }
 
+    /// <summary>Wheel notches this frame, positive away from the player.</summary>
+    public float scrollDelta { get; internal set; }
+
     /// <summary>The object that took the press (a widget), or null.</summary>
     public GameObject? pointerPress { get; internal set; }
 

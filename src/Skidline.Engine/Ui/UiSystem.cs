@@ -147,13 +147,14 @@ internal sealed class UiSystem
         return null;
     }
 
-    static void Send<T>(GameObject? target, Action<T> call) where T : class
+    /// <summary>Delivers a pointer event to every handler on the target. Callers pass static lambdas, so routing allocates nothing.</summary>
+    static void Send<T>(GameObject? target, PointerEventData p, Action<T, PointerEventData> call) where T : class
     {
         if (target == null || target.IsDestroyed) return;
         foreach (var c in target.Components.ToArray())
         {
             if (c is not T handler || c.IsDestroyed || c is Behaviour { isActiveAndEnabled: false }) continue;
-            try { call(handler); }
+            try { call(handler, p); }
             catch (Exception ex) { Log.Exception(ex, $"{target.name}: {c.GetType().Name} pointer event"); }
         }
     }
@@ -193,9 +194,9 @@ internal sealed class UiSystem
         var enter = FindHandler<IPointerEnterHandler>(hit);
         if (enter != p.EnterTarget)
         {
-            Send<IPointerExitHandler>(p.EnterTarget, h => h.OnPointerExit(p));
+            Send<IPointerExitHandler>(p.EnterTarget, p, static (h, e) => h.OnPointerExit(e));
             p.EnterTarget = enter;
-            Send<IPointerEnterHandler>(enter, h => h.OnPointerEnter(p));
+            Send<IPointerEnterHandler>(enter, p, static (h, e) => h.OnPointerEnter(e));
         }
 
         if (began)
@@ -206,7 +207,7 @@ internal sealed class UiSystem
             var press = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
             if (press == null && hit == null) Events.SetSelectedGameObject(null);
             p.pointerPress = press;
-            Send<IPointerDownHandler>(press, h => h.OnPointerDown(p));
+            Send<IPointerDownHandler>(press, p, static (h, e) => h.OnPointerDown(e));
             p.DragTarget = FindHandler<IDragHandler>(hit);
         }
         else if (p.Down && !ended && p.DragTarget != null)
@@ -217,28 +218,29 @@ internal sealed class UiSystem
                 // Dragging a list away from the button it started on cancels that button's click.
                 if (p.pointerPress != null && p.pointerPress != p.DragTarget)
                 {
-                    Send<IPointerUpHandler>(p.pointerPress, h => h.OnPointerUp(p));
+                    Send<IPointerUpHandler>(p.pointerPress, p, static (h, e) => h.OnPointerUp(e));
                     p.pointerPress = null;
                 }
-                Send<IDragHandler>(p.DragTarget, h => h.OnBeginDrag(p));
+                Send<IDragHandler>(p.DragTarget, p, static (h, e) => h.OnBeginDrag(e));
             }
-            if (p.dragging && p.delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, h => h.OnDrag(p));
+            if (p.dragging && p.delta != Vector2.Zero) Send<IDragHandler>(p.DragTarget, p, static (h, e) => h.OnDrag(e));
         }
 
         if (ended && p.Down)
         {
             p.Down = false;
             var press = p.pointerPress;
-            Send<IPointerUpHandler>(press, h => h.OnPointerUp(p));
+            Send<IPointerUpHandler>(press, p, static (h, e) => h.OnPointerUp(e));
             if (press != null && FindHandler<IPointerClickHandler>(hit) == press)
-                Send<IPointerClickHandler>(press, h => h.OnPointerClick(p));
-            if (p.dragging) Send<IDragHandler>(p.DragTarget, h => h.OnEndDrag(p));
+                Send<IPointerClickHandler>(press, p, static (h, e) => h.OnPointerClick(e));
+            if (p.dragging) Send<IDragHandler>(p.DragTarget, p, static (h, e) => h.OnEndDrag(e));
             p.dragging = false;
             p.pointerPress = null;
             p.DragTarget = null;
         }
 
-        if (scroll != 0f) Send<IScrollHandler>(FindHandler<IScrollHandler>(hit), h => h.OnScroll(scroll));
+        p.scrollDelta = scroll;
+        if (scroll != 0f) Send<IScrollHandler>(FindHandler<IScrollHandler>(hit), p, static (h, e) => h.OnScroll(e.scrollDelta));
     }
 
     void ProcessNavigation(InputState input, float dt)

@@ -1,14 +1,15 @@
 using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Engine;
 
 /// <summary>GPU copies of pixel sprites, uploaded on first use and again when their pixels change.</summary>
 internal static class RaylibSpriteTextures
 {
-    static readonly Dictionary<Sprite, (Texture2D texture, int version)> Uploaded = [];
+    static readonly Dictionary<Sprite, (RlTexture texture, int version)> Uploaded = [];
     static int frames;
 
-    public static unsafe Texture2D Get(Sprite sprite)
+    public static unsafe RlTexture Get(Sprite sprite)
     {
         if (Uploaded.TryGetValue(sprite, out var entry) && entry.version == sprite.Version) return entry.texture;
         var px = sprite.Pixels;
@@ -34,7 +35,7 @@ internal static class RaylibSpriteTextures
             return entry.texture;
         }
         if (entry.texture.Id != 0) Raylib.UnloadTexture(entry.texture);
-        Texture2D tex;
+        RlTexture tex;
         fixed (byte* p = bytes)
         {
             var image = new Raylib_cs.Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Skidline.Engine;
 
