@@ -27,6 +27,9 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     Mesh markMesh = new("Skid marks");
     QuadBuffers buffers = new(0);
 
+    /// <summary>Number of sections ever added.</summary>
+    internal int MarkCount => numMarks;
+
     /// <summary>The mesh the marks are drawn with.</summary>
     internal Mesh Mesh => markMesh;
 
