@@ -16,6 +16,10 @@ public sealed class LogoIntro : Behaviour
     public Transform? rollingPart;
     public float rollDegreesPerSecond = 40f;
 
+    /// <summary>The title text, faded in with the logo; the subtitle follows a little later.</summary>
+    public Graphic? title;
+    public Graphic? subtitle;
+
     Vector3 restScale;
     Quaternion restRotation;
     float age;
@@ -40,6 +44,8 @@ public sealed class LogoIntro : Behaviour
         transform.localRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway * Mathf.Deg2Rad);
         // Rolling towards the viewer's left, as a tyre does when the car drives off to the right.
         rollingPart?.Rotate(Vector3.UnitZ, rollDegreesPerSecond * Time.unscaledDeltaTime);
+        if (title != null) title.color = title.color.WithAlpha(t);
+        if (subtitle != null) subtitle.color = subtitle.color.WithAlpha(Mathf.Clamp01(age / introSeconds - 0.5f));
     }
 
     /// <summary>Eases to 1 passing it by about 10 % first, so the logo lands with a little bounce.</summary>

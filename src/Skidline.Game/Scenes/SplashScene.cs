@@ -18,6 +18,15 @@ public static class SplashScene
         logo.transform.position = new Vector3(0f, 1.2f, 0f);
         var tyre = new GameObject("Tyre");
         tyre.transform.SetParent(logo.transform, false);
-        logo.AddComponent<LogoIntro>().rollingPart = tyre.transform;
+        var intro = logo.AddComponent<LogoIntro>();
+        intro.rollingPart = tyre.transform;
+
+        var canvas = UiControls.CreateCanvas("Title Canvas");
+        var title = UiControls.CreateText(canvas.transform, "Title", "SKIDLINE", UiTheme.TitleSize * 2,
+            new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(900f, 120f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Accent);
+        title.shadow = true;
+        intro.title = title;
+        intro.subtitle = UiControls.CreateText(canvas.transform, "Subtitle", "stunt driving", UiTheme.HeadingSize,
+            new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(900f, 48f), TextAnchor.MiddleCenter, color: UiTheme.TextDim);
     }
 }

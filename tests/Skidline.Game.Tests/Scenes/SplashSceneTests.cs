@@ -29,6 +29,7 @@ public class SplashSceneTests
         Assert.True(logo.transform.localScale.X > 1f, "it overshoots on the way in");
         host.Step(60);
         Assert.Equal(Vector3.One, logo.transform.localScale);
+        Assert.Equal(1f, GameObject.Find("Title")!.GetComponent<Text>()!.color.a);
 
         var swayBefore = logo.transform.rotation;
         var rollBefore = tyre.transform.localRotation;
