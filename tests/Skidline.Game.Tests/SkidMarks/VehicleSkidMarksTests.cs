@@ -21,13 +21,7 @@ public class VehicleSkidMarksTests
                 Ground = new GameObject("Ground") { tag = groundTag }.AddComponent<BoxCollider>();
                 Ground.size = new Vector3(400f, 1f, 400f);
                 Ground.center = new Vector3(0f, -0.5f, 0f);
-                if (withGenerator)
-                {
-                    var marks = new GameObject("SkidMarks");
-                    marks.AddComponent<MeshFilter>();
-                    marks.AddComponent<MeshRenderer>();
-                    Generator = marks.AddComponent<SkidMarkMeshGenerator>();
-                }
+                if (withGenerator) Generator = SkidMarkMeshGenerator.Create();
 
                 var car = new GameObject("Car");
                 car.transform.position = new Vector3(0f, 0.62f, 0f);
@@ -138,49 +132,46 @@ public class VehicleSkidMarksTests
     [Fact]
     public void A_wheel_without_a_skid_sound_reports_it_and_stays_off()
     {
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Error) errors.Add(line);
-        }
-        Log.LineWritten += Listen;
-        try
-        {
-            using var rig = new Rig(withSound: false);
-            rig.Body.velocity = new Vector3(7f, 0f, 0f);
-            rig.Host.Step(10);
+        using var errors = new LogCapture(LogLevel.Error);
+        using var rig = new Rig(withSound: false);
+        rig.Body.velocity = new Vector3(7f, 0f, 0f);
+        rig.Host.Step(10);
 
-            Assert.Equal(4, errors.Count(e => e == "you need to the assign the skid sound to the script on object: Wheel"));
-            Assert.All(rig.Wheels, w => Assert.False(w.enabled));
-            Assert.Equal(0, rig.Generator!.MarkCount);
-        }
-        finally
-        {
-            Log.LineWritten -= Listen;
-        }
+        Assert.Equal(4, errors.Lines.Count(e => e == "you need to the assign the skid sound to the script on object: Wheel"));
+        Assert.All(rig.Wheels, w => Assert.False(w.enabled));
+        Assert.Equal(0, rig.Generator!.MarkCount);
     }
 
     [Fact]
     public void Without_a_generator_the_wheels_warn_once_and_skip_their_steps()
     {
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string line)
-        {
-            if (level == LogLevel.Warning) warnings.Add(line);
-        }
-        Log.LineWritten += Listen;
-        try
-        {
-            using var rig = new Rig(withGenerator: false);
-            rig.Body.velocity = new Vector3(7f, 0f, 0f);
-            rig.Host.Step(10);
+        using var warnings = new LogCapture(LogLevel.Warning);
+        using var rig = new Rig(withGenerator: false);
+        rig.Body.velocity = new Vector3(7f, 0f, 0f);
+        rig.Host.Step(10);
 
-            Assert.Equal(4, warnings.Count(w => w.Contains("no skid-mark generator")));
-            Assert.All(rig.Wheels, w => Assert.False(w.IsSmoking));
-        }
-        finally
-        {
-            Log.LineWritten -= Listen;
-        }
+        Assert.Equal(4, warnings.Lines.Count(w => w.Contains("no skid-mark generator")));
+        Assert.All(rig.Wheels, w => Assert.False(w.IsSmoking));
     }
+}
+
+/// <summary>Collects the log lines of one level while it lives.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    readonly LogLevel level;
+
+    public LogCapture(LogLevel level)
+    {
+        this.level = level;
+        Log.LineWritten += Listen;
+    }
+
+    public List<string> Lines { get; } = [];
+
+    void Listen(LogLevel l, string line)
+    {
+        if (l == level) Lines.Add(line);
+    }
+
+    public void Dispose() => Log.LineWritten -= Listen;
 }

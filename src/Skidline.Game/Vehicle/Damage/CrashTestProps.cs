@@ -4,9 +4,9 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// Things to crash into on the car test ground: a row of concrete barriers, pyramids of oil drums that
-/// scatter when hit, and a patch of "Dirt" to cut furrows in. Everything is laid out from one corner
-/// so that the test scene can place the whole set where it has room.
+/// Things to crash into on the car test ground: a row of concrete barriers with two angled wings, and
+/// pyramids of oil drums in front of it that scatter when hit. The set is laid out around one point so
+/// that the test scene can place it where it has room.
 /// </summary>
 public static class CrashTestProps
 {
@@ -14,7 +14,7 @@ public static class CrashTestProps
     const float DrumHeight = 0.88f;
     const float DrumMass = 25f;
 
-    /// <summary>Builds the set under a new object at <paramref name="origin"/>, its long wall across +z, <paramref name="heading"/> degrees about y.</summary>
+    /// <summary>Builds the set under a new object at <paramref name="origin"/>: the wall faces −z, the drums stand on that side.</summary>
     public static GameObject Build(Vector3 origin, float heading = 0f)
     {
         var root = new GameObject("CrashTestProps");
@@ -35,8 +35,6 @@ public static class CrashTestProps
         DrumPyramid(root.transform, new Vector3(-6f, 0f, -14f), paints);
         DrumPyramid(root.transform, new Vector3(6f, 0f, -14f), paints);
         DrumPyramid(root.transform, new Vector3(0f, 0f, -24f), paints);
-
-        DirtPatch(root.transform, new Vector3(0f, 0f, -45f), new Vector2(22f, 18f));
         return root;
     }
 
@@ -81,20 +79,6 @@ public static class CrashTestProps
         }
     }
 
-    /// <summary>A packed-earth patch tagged "Dirt", a hair above the ground so that it is the surface the wheels find.</summary>
-    static void DirtPatch(Transform parent, Vector3 at, Vector2 size)
-    {
-        var go = new GameObject("DirtPatch") { tag = "Dirt" };
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var extent = new Vector3(size.X, 0.04f, size.Y);
-        var mesh = PropMeshes.Box(extent);
-        Visual(go.transform, "Surface", mesh, Lit("Dirt", Textures.Dirt, tiling: new Vector2(size.X / 4f, size.Y / 4f)), new Vector3(0f, -0.01f, 0f));
-        var box = go.AddComponent<BoxCollider>();
-        box.center = new Vector3(0f, -0.01f, 0f);
-        box.size = extent;
-    }
-
     static GameObject Visual(Transform parent, string name, Mesh mesh, Material material, Vector3 at)
     {
         var go = new GameObject(name);
@@ -105,11 +89,10 @@ public static class CrashTestProps
         return go;
     }
 
-    static Material Lit(string name, Texture2D texture, Vector2? tiling = null) => new(Shader.Find(Shader.LitName))
+    static Material Lit(string name, Texture2D texture) => new(Shader.Find(Shader.LitName))
     {
         name = name,
         mainTexture = texture,
-        mainTextureScale = tiling ?? Vector2.One,
     };
 
     /// <summary>The props' textures, painted in code.</summary>
@@ -131,12 +114,6 @@ public static class CrashTestProps
             if (MathF.Abs(v - 0.5f) < 0.06f) return new Color(0.9f, 0.9f, 0.88f);
             float wear = 0.9f + 0.1f * Grain(u * 30f, v * 30f);
             return (paint * (band * wear)) with { a = 1f };
-        });
-
-        public static Texture2D Dirt => Paint(64, (u, v) =>
-        {
-            float n = 0.8f + 0.12f * Grain(u * 16f, v * 16f) + 0.08f * Grain(u * 48f, v * 48f);
-            return new Color(0.42f * n, 0.31f * n, 0.2f * n);
         });
 
         static Texture2D Paint(int size, Func<float, float, Color> pixel)

@@ -27,6 +27,18 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     Mesh markMesh = new("Skid marks");
     QuadBuffers buffers = new(0);
 
+    /// <summary>The scene's mark keeper: an object at the origin with the mesh to draw the marks in.</summary>
+    public static SkidMarkMeshGenerator Create()
+    {
+        var go = new GameObject("SkidMarks");
+        go.AddComponent<MeshFilter>();
+        // Marks are thin and lie flat on the ground: they neither cast nor need shadows.
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = SkidMarkMaterials.Road;
+        renderer.castShadows = false;
+        return go.AddComponent<SkidMarkMeshGenerator>();
+    }
+
     /// <summary>Number of sections ever added.</summary>
     internal int MarkCount => numMarks;
 
@@ -77,7 +89,7 @@ public sealed class SkidMarkMeshGenerator : Behaviour
 
         numMarks++;
         updated = true;
-        if (markRenderer != null) markRenderer.material = targetMat;
+        if (markRenderer != null && targetMat != null) markRenderer.sharedMaterial = targetMat;
         return numMarks - 1;
     }
 
