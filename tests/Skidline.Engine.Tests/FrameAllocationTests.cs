@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Skidline.Engine;
 
 namespace Skidline.Engine.Tests;
@@ -43,5 +44,28 @@ public class FrameAllocationTests
         host.Step(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(0, host.Stats.SteadyAllocatedBytesPerFrame);
+    }
+
+    [Fact]
+    public void BodiesRestingOnTheGroundInsideATriggerAllocateNothing()
+    {
+        using var host = TestHost.Create(build: _ =>
+        {
+            new GameObject("ground").AddComponent<BoxCollider>().size = new Vector3(100f, 1f, 100f);
+            var zone = new GameObject("zone").AddComponent<BoxCollider>();
+            zone.isTrigger = true;
+            zone.size = new Vector3(50f, 10f, 50f);
+            for (int i = 0; i < 10; i++)
+            {
+                var box = new GameObject("box " + i);
+                box.transform.position = new Vector3(i * 2f, 3f, 0f);
+                box.AddComponent<BoxCollider>();
+                box.AddComponent<Rigidbody>();
+            }
+        });
+        host.Step(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

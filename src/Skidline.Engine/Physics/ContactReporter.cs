@@ -10,12 +10,20 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed class ContactReporter(PhysicsWorld world)
 {
-    sealed class Pair(Collider a, Collider b)
+    sealed class Pair
     {
-        public readonly Collider A = a;
-        public readonly Collider B = b;
+        public Collider A = null!;
+        public Collider B = null!;
         public readonly List<(Vector3 point, Vector3 normalTowardA, float separation)> Points = [];
         public Vector3 ImpulseOnA;
+
+        public void Reset(Collider a, Collider b)
+        {
+            A = a;
+            B = b;
+            Points.Clear();
+            ImpulseOnA = Vector3.Zero;
+        }
     }
 
     readonly List<Arbiter> arbiters = [];
@@ -23,6 +31,8 @@ internal sealed class ContactReporter(PhysicsWorld world)
     Dictionary<(int, int), Pair> previous = [];
     Dictionary<(int, int), Pair> current = [];
     readonly List<(int, int)> order = [];
+    // Pairs of ended contacts, reused so that resting contacts cost no allocation step after step.
+    readonly Stack<Pair> spare = [];
 
     public void BeforeStep()
     {
@@ -52,6 +62,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
             pair.Points.Clear();
             pair.ImpulseOnA = Vector3.Zero;
             Deliver(pair, nameof(Behaviour.OnCollisionExit), static (x, c) => x.OnCollisionExit(c), false);
+            spare.Push(pair);
         }
         (previous, current) = (current, previous);
         current.Clear();
@@ -90,7 +101,9 @@ internal sealed class ContactReporter(PhysicsWorld world)
             var key = (a.Id, b.Id);
             if (!current.TryGetValue(key, out var pair))
             {
-                pair = new Pair(a, b);
+                // A contact that goes on keeps its pair from the step before; only the ended ones are spare.
+                if (!previous.TryGetValue(key, out pair) && !spare.TryPop(out pair)) pair = new Pair();
+                pair.Reset(a, b);
                 current[key] = pair;
             }
             var p1 = arbiter.Body1.Position;
