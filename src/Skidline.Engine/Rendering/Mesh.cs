@@ -112,6 +112,7 @@ public sealed class Mesh : EngineObject
         {
             vertexArray = (Vector3[])vertexArray.Clone(),
             normalArray = (Vector3[])normalArray.Clone(),
+            tangentArray = (Vector4[])tangentArray.Clone(),
             uvArray = (Vector2[])uvArray.Clone(),
             colorArray = (Color[])colorArray.Clone(),
             triangleArray = (int[])triangleArray.Clone(),

@@ -28,7 +28,11 @@ public sealed class Shader : EngineObject
         this.renderQueue = renderQueue;
         CullBack = cullBack;
         defaults = properties;
+        Properties = [.. properties];
     }
+
+    /// <summary>The declared properties and their defaults, for backends that upload them.</summary>
+    internal KeyValuePair<string, object>[] Properties { get; }
 
     /// <summary>Draw order: opaque 2000, alpha-tested 2450, transparent 3000 (drawn back to front).</summary>
     public int renderQueue { get; }

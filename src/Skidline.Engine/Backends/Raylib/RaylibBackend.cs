@@ -1,21 +1,210 @@
+using Raylib_cs;
+
 namespace Skidline.Engine;
 
-/// <summary>The windowed backend: a Raylib window, OpenGL drawing, sound and devices.</summary>
+/// <summary>
+/// The windowed backend: a resizable raylib window titled "Skidline", OpenGL 3.3 drawing, and the
+/// raw devices. F11 and Alt+Enter switch between a window and fullscreen; F12 saves a screenshot into
+/// the data directory. Vertical sync, MSAA and the frame-rate cap follow <see cref="QualitySettings"/>.
+/// Nothing is drawn while the window is minimised.
+/// </summary>
 public sealed class RaylibBackend : IBackend
 {
+    public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
+
+    const int DefaultWidth = 1280;
+    const int DefaultHeight = 720;
+
+    RaylibRenderer? renderer;
+    GameHost? attached;
+    bool windowOpen;
+    bool closeRequested;
+    bool screenshotRequested;
+    int windowedWidth = DefaultWidth;
+    int windowedHeight = DefaultHeight;
+    int appliedFrameCap = -1;
+    int appliedVSync = -1;
+    int appliedMsaa = -1;
+
     public string Name => "raylib";
 
     public bool IsHeadless => false;
 
-    public bool QuitRequested => false;
+    public bool QuitRequested => closeRequested;
 
-    public void Attach(GameHost host) { }
+    /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    public void PollInput(InputState input) { }
+    public void Attach(GameHost host)
+    {
+        // Opening a window with no display crashes inside the native library, so refuse first.
+        if (!HasDisplay()) throw new InvalidOperationException(NoDisplayMessage);
+        attached = host;
+        var options = host.Options;
+        windowedWidth = Math.Clamp(options.Width ?? DefaultWidth, 320, 16384);
+        windowedHeight = Math.Clamp(options.Height ?? DefaultHeight, 180, 16384);
 
-    public void Render(GameHost host) { }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The window is always made multisampled so that anti-aliasing can be switched at run time.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (QualitySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(windowedWidth, windowedHeight, "Skidline");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
+        windowOpen = true;
+        // Escape is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (options.Fullscreen == true) SetFullscreen(true);
+
+        renderer = new RaylibRenderer();
+        host.Rendering.Device = renderer;
+        ApplyQuality();
+        UpdateScreenSize();
+        Log.Info($"window {Screen.width}x{Screen.height}, OpenGL through raylib");
+    }
+
+    public void PollInput(InputState input)
+    {
+        if (!windowOpen) return;
+        // Raw keys for the window's own shortcuts; raylib polled its events at the end of the last frame.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullscreen(!Screen.IsFullScreen);
+        if (Screen.RequestedFullScreen is { } wanted)
+        {
+            Screen.RequestedFullScreen = null;
+            if (wanted != Screen.IsFullScreen) SetFullscreen(wanted);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        UpdateScreenSize();
+        input.ScreenSize = new System.Numerics.Vector2(Screen.width, Screen.height);
+        RaylibInput.Poll(input);
+        if (Raylib.WindowShouldClose()) closeRequested = true;
+    }
+
+    public void Render(GameHost host)
+    {
+        if (!windowOpen || renderer == null)
+        {
+            host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
+            return;
+        }
+        ApplyQuality();
+        if (Raylib.IsWindowMinimized())
+        {
+            // Effects and hooks still advance, but nothing is drawn; the events keep coming.
+            host.Rendering.Device = null;
+            host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
+            host.Rendering.Device = renderer;
+            Raylib.PollInputEvents();
+            Raylib.WaitTime(1.0 / 30.0);
+            return;
+        }
+
+        Raylib.BeginDrawing();
+        if (!HasWindowCamera(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        renderer.BeginFrame(host.Rendering, Screen.width, Screen.height);
+        host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
+        renderer.RestoreScreenState();
+        RaylibUiPainter.Draw(host);
+
+        if (IsLastFrame(host) && host.Options.ScreenshotPath is { } path) SaveScreenshot(path);
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            string dir = host.Options.DataDir ?? Environment.CurrentDirectory;
+            SaveScreenshot(Path.Combine(dir, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png"));
+        }
+        Raylib.EndDrawing();
+        renderer.EndFrame();
+    }
 
     public void Finish(GameHost host) { }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (attached != null && attached.Rendering.Device == renderer) attached.Rendering.Device = null;
+        renderer?.Dispose();
+        renderer = null;
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    static bool HasWindowCamera(GameHost host)
+    {
+        foreach (var c in host.Rendering.Cameras)
+            if (c.targetTexture == null && c.isActiveAndEnabled && c.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor) return true;
+        return false;
+    }
+
+    static bool IsLastFrame(GameHost host) =>
+        host.QuitRequested || (host.Options.MaxFrames is { } max && host.Clock.FrameCount >= max);
+
+    /// <summary>Writes what has been drawn so far this frame as PNG (before the buffers swap).</summary>
+    static unsafe void SaveScreenshot(string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            // The window's alpha channel is meaningless once composed: save plain RGB.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Log.Info($"screenshot saved to {full}");
+            else Log.Error($"could not save the screenshot {full}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"could not save the screenshot {path}: {ex.Message}");
+        }
+    }
+
+    void SetFullscreen(bool on)
+    {
+        bool now = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (on == now) return;
+        if (on)
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+        }
+        // Borderless fullscreen keeps the desktop's video mode, so switching is quick and safe.
+        Raylib.ToggleBorderlessWindowed();
+        if (!on) Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    static void UpdateScreenSize()
+    {
+        Screen.width = Math.Max(1, Raylib.GetScreenWidth());
+        Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    void ApplyQuality()
+    {
+        int cap = Math.Max(0, QualitySettings.frameRateCap);
+        if (cap != appliedFrameCap)
+        {
+            Raylib.SetTargetFPS(cap);
+            appliedFrameCap = cap;
+        }
+        int vsync = QualitySettings.vSyncCount > 0 ? 1 : 0;
+        if (vsync != appliedVSync)
+        {
+            if (vsync == 1) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            appliedVSync = vsync;
+        }
+        int msaa = QualitySettings.antiAliasing > 0 ? 1 : 0;
+        if (msaa != appliedMsaa)
+        {
+            GlNative.SetMultisample(msaa == 1);
+            appliedMsaa = msaa;
+        }
+    }
 }

@@ -1,0 +1,194 @@
+using Raylib_cs;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// GPU copies of engine meshes, one vertex array per sub-mesh. A mesh is uploaded again when its
+/// version changes; meshes marked dynamic keep dynamic buffers that are rewritten in place while
+/// their sizes stay the same. Copies unused for a while, or of destroyed meshes, are freed.
+/// </summary>
+internal sealed unsafe class RaylibMeshCache : IDisposable
+{
+    const int UnusedFramesBeforeFree = 600;
+
+    sealed class Entry
+    {
+        public RlMesh[] Parts = [];
+        public int Version = -1;
+        public int LastUsed;
+        public bool Dynamic;
+    }
+
+    readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> stale = [];
+    int frame;
+
+    /// <summary>The GPU parts of a mesh, uploading it first if needed. Parts with no triangles have a vertex count of 0.</summary>
+    public RlMesh[] Get(Mesh mesh)
+    {
+        if (!entries.TryGetValue(mesh, out var e))
+        {
+            e = new Entry();
+            entries[mesh] = e;
+        }
+        e.LastUsed = frame;
+        if (e.Version != mesh.Version)
+        {
+            if (!(e.Dynamic && TryUpdateInPlace(mesh, e)))
+            {
+                Free(e);
+                e.Dynamic = mesh.IsDynamic;
+                e.Parts = Upload(mesh, e.Dynamic);
+            }
+            e.Version = mesh.Version;
+        }
+        return e.Parts;
+    }
+
+    /// <summary>Frees the copies of destroyed and long-unused meshes. Called once a frame.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 60 != 0) return;
+        stale.Clear();
+        foreach (var (mesh, e) in entries)
+            if (mesh.IsDestroyed || frame - e.LastUsed > UnusedFramesBeforeFree) stale.Add(mesh);
+        foreach (var m in stale)
+        {
+            Free(entries[m]);
+            entries.Remove(m);
+        }
+    }
+
+    static RlMesh[] Upload(Mesh mesh, bool dynamic)
+    {
+        var parts = new RlMesh[mesh.subMeshCount];
+        for (int s = 0; s < parts.Length; s++)
+        {
+            var tris = mesh.GetTriangles(s);
+            parts[s] = tris.Length == 0 ? default : Build(mesh, tris);
+            if (parts[s].VertexCount > 0) Raylib.UploadMesh(ref parts[s], dynamic);
+        }
+        return parts;
+    }
+
+    /// <summary>Builds one part: the vertices a triangle list uses, indexed when they fit 16-bit indices.</summary>
+    static RlMesh Build(Mesh mesh, int[] tris)
+    {
+        var verts = mesh.vertices;
+        var normals = mesh.normals;
+        var uvs = mesh.uv;
+        var colors = mesh.colors;
+        bool whole = tris.Length > 0 && UsesWholeMesh(mesh, tris);
+
+        int[] map;
+        int count;
+        if (whole)
+        {
+            map = [];
+            count = verts.Length;
+        }
+        else
+        {
+            map = new int[verts.Length];
+            Array.Fill(map, -1);
+            count = 0;
+            foreach (int i in tris)
+                if (map[i] < 0) map[i] = count++;
+        }
+
+        bool indexed = count <= ushort.MaxValue;
+        int outCount = indexed ? count : tris.Length;
+        var m = new RlMesh
+        {
+            VertexCount = outCount,
+            TriangleCount = tris.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(outCount * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(outCount * 4)),
+        };
+
+        void Put(int dst, int src)
+        {
+            var p = verts[src];
+            m.Vertices[dst * 3] = p.X;
+            m.Vertices[dst * 3 + 1] = p.Y;
+            m.Vertices[dst * 3 + 2] = p.Z;
+            var n = src < normals.Length ? normals[src] : System.Numerics.Vector3.UnitY;
+            m.Normals[dst * 3] = n.X;
+            m.Normals[dst * 3 + 1] = n.Y;
+            m.Normals[dst * 3 + 2] = n.Z;
+            var uv = src < uvs.Length ? uvs[src] : default;
+            m.TexCoords[dst * 2] = uv.X;
+            m.TexCoords[dst * 2 + 1] = uv.Y;
+            var c = src < colors.Length ? colors[src] : Color.white;
+            m.Colors[dst * 4] = ToByte(c.r);
+            m.Colors[dst * 4 + 1] = ToByte(c.g);
+            m.Colors[dst * 4 + 2] = ToByte(c.b);
+            m.Colors[dst * 4 + 3] = ToByte(c.a);
+        }
+
+        if (indexed)
+        {
+            for (int i = 0; i < verts.Length; i++)
+            {
+                int dst = whole ? i : map[i];
+                if (dst >= 0) Put(dst, i);
+            }
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
+            for (int i = 0; i < tris.Length; i++) m.Indices[i] = (ushort)(whole ? tris[i] : map[tris[i]]);
+        }
+        else
+        {
+            for (int i = 0; i < tris.Length; i++) Put(i, tris[i]);
+        }
+        return m;
+    }
+
+    static bool UsesWholeMesh(Mesh mesh, int[] tris) => mesh.subMeshCount == 1 && tris.Length >= 3 && mesh.vertexCount <= ushort.MaxValue;
+
+    /// <summary>Rewrites a dynamic single-part mesh's buffers when its sizes did not change.</summary>
+    static bool TryUpdateInPlace(Mesh mesh, Entry e)
+    {
+        if (e.Parts.Length != 1 || mesh.subMeshCount != 1) return false;
+        ref var m = ref e.Parts[0];
+        var tris = mesh.triangles;
+        if (m.VertexCount == 0 || m.VertexCount != mesh.vertexCount || m.TriangleCount * 3 != tris.Length || m.Indices == null) return false;
+        var fresh = Build(mesh, tris);
+        try
+        {
+            Raylib.UpdateMeshBuffer(m, 0, fresh.Vertices, m.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 1, fresh.TexCoords, m.VertexCount * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 2, fresh.Normals, m.VertexCount * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(m, 3, fresh.Colors, m.VertexCount * 4, 0);
+            Raylib.UpdateMeshBuffer(m, 6, fresh.Indices, tris.Length * sizeof(ushort), 0);
+            Buffer.MemoryCopy(fresh.Indices, m.Indices, tris.Length * sizeof(ushort), tris.Length * sizeof(ushort));
+        }
+        finally
+        {
+            Raylib.MemFree(fresh.Vertices);
+            Raylib.MemFree(fresh.TexCoords);
+            Raylib.MemFree(fresh.Normals);
+            Raylib.MemFree(fresh.Colors);
+            Raylib.MemFree(fresh.Indices);
+        }
+        return true;
+    }
+
+    static void Free(Entry e)
+    {
+        foreach (var p in e.Parts)
+            if (p.VertexCount > 0) Raylib.UnloadMesh(p);
+        e.Parts = [];
+    }
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Free(e);
+        entries.Clear();
+    }
+}

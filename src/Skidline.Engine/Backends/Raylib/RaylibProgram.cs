@@ -1,0 +1,96 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMaterial = Raylib_cs.Material;
+using RlShader = Raylib_cs.Shader;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Skidline.Engine;
+
+/// <summary>A compiled GLSL program with its uniform locations and the raylib material that draws with it.</summary>
+internal sealed unsafe class RaylibProgram : IDisposable
+{
+    readonly Dictionary<string, int> locations = [];
+
+    public RaylibProgram(string name, string vertex, string fragment)
+    {
+        Name = name;
+        Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        if (!Valid) Log.Error($"shader {name} did not compile; its surfaces draw with the default program");
+        // Samplers beyond the three raylib names itself: unit 3 is the sun's shadow map.
+        if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "texture3");
+        Material = Raylib.LoadMaterialDefault();
+        Material.Shader = Shader;
+    }
+
+    public string Name { get; }
+
+    public RlShader Shader;
+
+    public RlMaterial Material;
+
+    public bool Valid { get; }
+
+    /// <summary>The pass that last set this program's per-pass uniforms.</summary>
+    public int PassStamp = -1;
+
+    public int Location(string uniform)
+    {
+        if (!locations.TryGetValue(uniform, out int loc))
+        {
+            loc = Raylib.GetShaderLocation(Shader, uniform);
+            locations[uniform] = loc;
+        }
+        return loc;
+    }
+
+    public void Set(string uniform, float v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Set(string uniform, int v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    }
+
+    public void Set(string uniform, Vector3 v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(string uniform, Vector4 v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    public void Set(string uniform, Color c) => Set(uniform, c.ToVector4());
+
+    public void SetArray(string uniform, Vector4[] values, int count)
+    {
+        int loc = Location(uniform);
+        if (loc < 0 || count <= 0) return;
+        fixed (Vector4* p = values) Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Sets a matrix given in the engine's row-vector form.</summary>
+    public void SetMatrix(string uniform, Matrix4x4 m)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
+    }
+
+    /// <summary>Binds a texture to material map slot <paramref name="slot"/> (sampler "texture{slot}").</summary>
+    public void SetMap(int slot, RlTexture texture) => Material.Maps[slot].Texture = texture;
+
+    public void Dispose()
+    {
+        if (Valid) Raylib.UnloadShader(Shader);
+        // The material's map array belongs to raylib; the shader was freed above.
+        Raylib.MemFree(Material.Maps);
+    }
+}

@@ -1,0 +1,308 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// Draws camera passes with raylib: sky, opaque surfaces, blended surfaces back to front, then
+/// particles. The engine's left-handed world goes through unchanged; each camera's view matrix
+/// mirrors Z, which also turns the engine's clockwise front faces into OpenGL's counter-clockwise ones.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
+{
+    const int MaxPointLights = 8;
+
+    readonly RaylibMeshCache meshes = new();
+    readonly RaylibTextures textures = new();
+    readonly Dictionary<Shader, RaylibProgram> surfaces = [];
+    readonly RaylibProgram sky;
+    readonly RaylibProgram depth;
+    readonly RaylibProgram particle;
+    readonly RaylibShadowMap shadow = new();
+    readonly RaylibParticles particles;
+    readonly Material defaultSky = new(Shader.Find(Shader.SkyName)) { name = "Default sky" };
+    readonly Vector4[] pointPos = new Vector4[MaxPointLights];
+    readonly Vector4[] pointColor = new Vector4[MaxPointLights];
+    readonly List<(MeshRenderer renderer, float distance)> blended = [];
+    int passCounter;
+    int screenWidth;
+    int screenHeight;
+
+    public RaylibRenderer()
+    {
+        foreach (var s in Shader.All)
+            if (s.name != Shader.SkyName)
+                surfaces[s] = new RaylibProgram(s.name, ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragmentFor(s.name));
+        sky = new RaylibProgram(Shader.SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        depth = new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        particle = new RaylibProgram("particles", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
+        particles = new RaylibParticles(particle, textures);
+    }
+
+    /// <summary>Before the cameras of a frame: the window size and the sun's shadow map.</summary>
+    public void BeginFrame(RenderWorld world, int width, int height)
+    {
+        screenWidth = width;
+        screenHeight = height;
+        Light? sun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : null;
+        if (sun == null)
+            foreach (var l in world.Lights)
+                if (l.isActiveAndEnabled && l.type == LightType.Directional) { sun = l; break; }
+        if (sun is { shadows: LightShadows.None }) sun = null;
+        shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
+    }
+
+    public void EndFrame()
+    {
+        meshes.EndFrame();
+        textures.EndFrame();
+    }
+
+    public void DrawCamera(CameraPass pass)
+    {
+        passCounter++;
+        var target = pass.Camera.targetTexture;
+        int w = screenWidth;
+        int h = screenHeight;
+        if (target != null)
+        {
+            Raylib.BeginTextureMode(textures.Target(target));
+            w = target.width;
+            h = target.height;
+        }
+        else Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, w, h);
+
+        Clear(pass);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+
+        blended.Clear();
+        foreach (var r in pass.Renderers)
+        {
+            if (DrawRenderer(r, pass, false))
+                blended.Add((r, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
+        }
+        if (blended.Count > 0)
+        {
+            blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            foreach (var (r, _) in blended) DrawRenderer(r, pass, true);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (pass.Particles.Count > 0) particles.Draw(pass, FogParams(), RenderSettings.fogColor);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        if (target != null)
+        {
+            Raylib.EndTextureMode();
+            Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        }
+    }
+
+    /// <summary>Puts raylib back into its 2D screen state for the UI painter.</summary>
+    public void RestoreScreenState()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, screenWidth, screenHeight, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    void Clear(CameraPass pass)
+    {
+        var cam = pass.Camera;
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                GlNative.ClearDepth();
+                DrawSky(pass, pass.Sky ?? defaultSky);
+                break;
+            case CameraClearFlags.SolidColor:
+                var c = cam.backgroundColor;
+                Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                GlNative.ClearDepth();
+                break;
+        }
+    }
+
+    void DrawSky(CameraPass pass, Material material)
+    {
+        if (!sky.Valid) return;
+        Matrix4x4.Invert(pass.View * pass.Projection, out var inv);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(sky.Shader);
+        sky.SetMatrix("invViewProj", inv);
+        sky.Set("viewPos", pass.EyePosition);
+        SetSun(sky, pass);
+        foreach (var (name, def) in material.shader.Properties)
+        {
+            if (def is float) sky.Set(name, material.GetFloat(name));
+            else if (def is Color) sky.Set(name, material.GetColor(name));
+        }
+        sky.Set("fogColor", RenderSettings.fogColor);
+        sky.Set("fogParams", FogParams());
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
+    }
+
+    /// <summary>Draws the parts of a renderer that belong to this phase; returns true when it has blended parts left for later.</summary>
+    bool DrawRenderer(MeshRenderer r, CameraPass pass, bool blendedPhase)
+    {
+        var mesh = r.DrawMesh;
+        var mats = r.DrawMaterials;
+        if (mesh == null || mats.Length == 0) return false;
+        var parts = meshes.Get(mesh);
+        var model = r.transform.localToWorldMatrix;
+        bool mirrored = model.GetDeterminant() < 0f;
+        var modelT = Matrix4x4.Transpose(model);
+        bool hasBlended = false;
+        for (int i = 0; i < parts.Length; i++)
+        {
+            if (parts[i].VertexCount == 0) continue;
+            var mat = mats[Math.Min(i, mats.Length - 1)];
+            if (mat == null || mat.IsDestroyed) continue;
+            bool isBlended = mat.shader.Blend != BlendKind.Opaque;
+            if (isBlended != blendedPhase)
+            {
+                hasBlended |= isBlended;
+                continue;
+            }
+            if (!surfaces.TryGetValue(mat.shader, out var program) || !program.Valid) continue;
+            PreparePass(program, pass);
+            ApplyMaterial(program, mat);
+            if (!mat.shader.CullBack) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(pass.InvertCulling ^ mirrored ? 0 : 1);
+            }
+            if (isBlended) Rlgl.SetBlendMode(mat.shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib.DrawMesh(parts[i], program.Material, modelT);
+        }
+        return hasBlended;
+    }
+
+    void PreparePass(RaylibProgram p, CameraPass pass)
+    {
+        if (p.PassStamp == passCounter) return;
+        p.PassStamp = passCounter;
+        p.Set("viewPos", pass.EyePosition);
+        SetSun(p, pass);
+        var ambient = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
+        var skyMat = pass.Sky ?? RenderSettings.skybox ?? defaultSky;
+        var skyColor = skyMat.GetColor("_SkyColor");
+        p.Set("ambientSky", new Vector3(ambient.r, ambient.g, ambient.b) * 1.15f + new Vector3(skyColor.r, skyColor.g, skyColor.b) * 0.1f);
+        var ground = skyMat.GetColor("_GroundColor");
+        p.Set("ambientGround", new Vector3(ambient.r, ambient.g, ambient.b) * 0.55f + new Vector3(ground.r, ground.g, ground.b) * 0.08f);
+        p.Set("skyTint", new Vector3(skyColor.r, skyColor.g, skyColor.b));
+
+        int n = Math.Min(pass.PointLights.Count, MaxPointLights);
+        for (int i = 0; i < n; i++)
+        {
+            var l = pass.PointLights[i];
+            var pos = l.transform.position;
+            pointPos[i] = new Vector4(pos, MathF.Max(0.01f, l.range));
+            pointColor[i] = (l.color * l.intensity).ToVector4();
+        }
+        p.Set("pointCount", n);
+        p.SetArray("pointPos", pointPos, n);
+        p.SetArray("pointColor", pointColor, n);
+        p.Set("fogColor", RenderSettings.fogColor);
+        p.Set("fogParams", FogParams());
+        if (shadow.Active)
+        {
+            p.Set("shadowParams", new Vector4(1f, shadow.TexelSize, shadow.Soft ? 1f : 0f, Math.Clamp(pass.Sun?.shadowStrength ?? 1f, 0f, 1f) * 0.75f));
+            p.SetMatrix("shadowVP", shadow.ViewProjection);
+            p.SetMap(3, shadow.Texture);
+        }
+        else
+        {
+            p.Set("shadowParams", Vector4.Zero);
+            p.SetMap(3, default);
+        }
+    }
+
+    void SetSun(RaylibProgram p, CameraPass pass)
+    {
+        if (pass.Sun is { } sun)
+        {
+            p.Set("sunDir", sun.transform.forward.Normalized());
+            var c = sun.color * sun.intensity;
+            p.Set("sunColor", new Vector3(c.r, c.g, c.b));
+        }
+        else
+        {
+            p.Set("sunDir", -Vector3.UnitY);
+            p.Set("sunColor", Vector3.Zero);
+        }
+    }
+
+    void ApplyMaterial(RaylibProgram p, Material mat)
+    {
+        foreach (var (name, def) in mat.shader.Properties)
+        {
+            switch (def)
+            {
+                case float: p.Set(name, mat.GetFloat(name)); break;
+                case Color: p.Set(name, mat.GetColor(name)); break;
+            }
+        }
+        p.Set("_EmissionColor", mat.EmissionForDrawing);
+        p.Set("_MainTex_ST", mat.TextureTransform("_MainTex"));
+        p.SetMap(0, textures.Sample(mat.GetTexture("_MainTex"), TextureSlot.White));
+        if (mat.shader.HasProperty("_ReflectionTex")) p.SetMap(1, textures.Sample(mat.GetTexture("_ReflectionTex"), TextureSlot.Black));
+        if (mat.shader.HasProperty("_Refraction")) p.SetMap(2, textures.Sample(mat.GetTexture("_Refraction"), TextureSlot.Bump));
+    }
+
+    static Vector4 FogParams()
+    {
+        if (!RenderSettings.fog) return Vector4.Zero;
+        return new Vector4((int)RenderSettings.fogMode, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
+    }
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
+
+    public void Dispose()
+    {
+        shadow.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        foreach (var p in surfaces.Values) p.Dispose();
+        sky.Dispose();
+        depth.Dispose();
+        particle.Dispose();
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// The sun's shadow map: the depth of shadow casters seen along the sun, over a square area around
+/// the main camera. Its size and softness follow the quality level.
+/// </summary>
+internal sealed class RaylibShadowMap : IDisposable
+{
+    uint framebuffer;
+    uint depthTexture;
+    int size;
+
+    public bool Active { get; private set; }
+
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    public Raylib_cs.Texture2D Texture => new() { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+
+    public float TexelSize => size > 0 ? 1f / size : 0f;
+
+    public bool Soft => QualitySettings.shadows == ShadowQuality.All;
+
+    /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
+    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
+    {
+        Active = false;
+        if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || viewer == null || !depthProgram.Valid) return;
+        int wanted = QualitySettings.shadows == ShadowQuality.All ? Math.Clamp(QualitySettings.shadowResolution, 256, 4096) : 1024;
+        if (!Ensure(wanted)) return;
+
+        float extent = QualitySettings.shadows == ShadowQuality.All ? 45f : 30f;
+        var forward = viewer.transform.forward;
+        var focus = viewer.transform.position + new Vector3(forward.X, 0f, forward.Z).Normalized() * extent * 0.6f;
+        var dir = sun.transform.forward.Normalized();
+        if (dir == Vector3.Zero) return;
+        var rot = VectorMath.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        // Snap the centre to whole texels in light space so that shadow edges do not crawl as the camera moves.
+        var toLight = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rot));
+        var local = Vector3.Transform(focus, toLight);
+        float texel = extent * 2f / size;
+        local = new Vector3(MathF.Round(local.X / texel) * texel, MathF.Round(local.Y / texel) * texel, local.Z);
+        var centre = Vector3.Transform(local, Matrix4x4.CreateFromQuaternion(rot));
+        float depthRange = 200f;
+        var eye = centre - dir * depthRange * 0.5f;
+        var pose = Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(pose, out var view);
+        view *= Matrix4x4.CreateScale(1f, 1f, -1f);
+        var proj = new Matrix4x4(
+            1f / extent, 0f, 0f, 0f,
+            0f, 1f / extent, 0f, 0f,
+            0f, 0f, -2f / depthRange, 0f,
+            0f, 0f, -1f, 1f);
+        ViewProjection = view * proj;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        GlNative.ClearDepth();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
+        foreach (var r in world.Renderers)
+        {
+            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy) continue;
+            var mesh = r.DrawMesh;
+            if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
+            var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            foreach (var part in meshes.Get(mesh))
+                if (part.VertexCount > 0) Raylib.DrawMesh(part, depthProgram.Material, model);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.EnableBackfaceCulling();
+        Active = true;
+    }
+
+    static bool CastsWithOpaque(MeshRenderer r)
+    {
+        foreach (var m in r.DrawMaterials)
+            if (m != null && m.shader.Blend == BlendKind.Opaque) return true;
+        return false;
+    }
+
+    bool Ensure(int wanted)
+    {
+        if (framebuffer != 0 && size == wanted) return true;
+        Release();
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0) return false;
+        depthTexture = Rlgl.LoadTextureDepth(wanted, wanted, false);
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(framebuffer))
+        {
+            Log.Warning("the shadow map framebuffer is incomplete; shadows are off");
+            Release();
+            return false;
+        }
+        size = wanted;
+        return true;
+    }
+
+    void Release()
+    {
+        if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
+        if (depthTexture != 0) Rlgl.UnloadTexture(depthTexture);
+        framebuffer = 0;
+        depthTexture = 0;
+        size = 0;
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,140 @@
+using Raylib_cs;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Skidline.Engine;
+
+/// <summary>GPU copies of engine textures and render targets, made on first use and refreshed when a texture changes.</summary>
+internal sealed unsafe class RaylibTextures : IDisposable
+{
+    /// <summary>What an engine texture's GPU handle holds.</summary>
+    internal sealed class GpuTexture
+    {
+        public RlTexture Texture;
+        public RenderTexture2D Target;
+        public bool IsTarget;
+        public int Version;
+    }
+
+    readonly List<GpuTexture> owned = [];
+    GpuTexture? white;
+    GpuTexture? black;
+    GpuTexture? bump;
+
+    public RlTexture White => (white ??= Solid(255, 255, 255, 255)).Texture;
+
+    public RlTexture Black => (black ??= Solid(0, 0, 0, 255)).Texture;
+
+    public RlTexture Bump => (bump ??= Solid(128, 128, 255, 255)).Texture;
+
+    internal RlTexture Fallback(TextureSlot slot) => slot switch
+    {
+        TextureSlot.Black => Black,
+        TextureSlot.Bump => Bump,
+        _ => White,
+    };
+
+    /// <summary>The texture to sample for an engine texture (uploading or refreshing it), or the fallback.</summary>
+    public RlTexture Sample(Texture? texture, TextureSlot fallback)
+    {
+        switch (texture)
+        {
+            case Texture2D t when !t.IsDestroyed: return Upload(t).Texture;
+            case RenderTexture rt when !rt.IsDestroyed: return Target(rt).Texture;
+            default: return Fallback(fallback);
+        }
+    }
+
+    /// <summary>The framebuffer of a render texture, created on first use.</summary>
+    public RenderTexture2D Target(RenderTexture rt)
+    {
+        if (rt.GpuHandle is GpuTexture g) return g.Target;
+        var target = Raylib.LoadRenderTexture(rt.width, rt.height);
+        ApplySampling(target.Texture, rt.filterMode, rt.wrapMode, false);
+        var gpu = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true };
+        rt.GpuHandle = gpu;
+        return target;
+    }
+
+    GpuTexture Upload(Texture2D t)
+    {
+        if (t.GpuHandle is GpuTexture g)
+        {
+            if (g.Version == t.Version) return g;
+            if (g.Texture.Width == t.width && g.Texture.Height == t.height)
+            {
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Texture, p);
+                if (t.mipmaps) Raylib.GenTextureMipmaps(ref g.Texture);
+                g.Version = t.Version;
+                return g;
+            }
+            Raylib.UnloadTexture(g.Texture);
+        }
+        var gpu = new GpuTexture { Version = t.Version };
+        fixed (byte* p = t.Pixels)
+        {
+            uint id = Rlgl.LoadTexture(p, t.width, t.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu.Texture = new RlTexture { Id = id, Width = t.width, Height = t.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        if (t.mipmaps && t.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref gpu.Texture);
+        ApplySampling(gpu.Texture, t.filterMode, t.wrapMode, t.mipmaps);
+        t.GpuHandle = gpu;
+        return gpu;
+    }
+
+    static void ApplySampling(RlTexture tex, FilterMode filter, TextureWrapMode wrap, bool mipmaps)
+    {
+        // Never anisotropic: it stalls the software rasteriser.
+        Raylib.SetTextureFilter(tex, filter switch
+        {
+            FilterMode.Point => TextureFilter.Point,
+            FilterMode.Trilinear when mipmaps => TextureFilter.Trilinear,
+            _ => TextureFilter.Bilinear,
+        });
+        Raylib.SetTextureWrap(tex, wrap switch
+        {
+            TextureWrapMode.Clamp => TextureWrap.Clamp,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Repeat,
+        });
+    }
+
+    GpuTexture Solid(byte r, byte g, byte b, byte a)
+    {
+        var pixels = new byte[4 * 4 * 4];
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            pixels[i] = r;
+            pixels[i + 1] = g;
+            pixels[i + 2] = b;
+            pixels[i + 3] = a;
+        }
+        var gpu = new GpuTexture();
+        fixed (byte* p = pixels)
+        {
+            uint id = Rlgl.LoadTexture(p, 4, 4, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu.Texture = new RlTexture { Id = id, Width = 4, Height = 4, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+        owned.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Frees the GPU side of textures destroyed since the last frame.</summary>
+    public void EndFrame()
+    {
+        foreach (var h in Texture.TakeReleased())
+            if (h is GpuTexture g) Unload(g);
+    }
+
+    static void Unload(GpuTexture g)
+    {
+        if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
+        else Raylib.UnloadTexture(g.Texture);
+    }
+
+    public void Dispose()
+    {
+        EndFrame();
+        foreach (var g in owned) Unload(g);
+        owned.Clear();
+    }
+}

@@ -1,0 +1,316 @@
+namespace Skidline.Engine;
+
+/// <summary>
+/// GLSL 330 sources of the built-in programs. The surface programs share one source; each variant
+/// switches parts on with a #define. Positions arrive in world units of the engine (left-handed);
+/// the camera's view matrix mirrors Z, so lighting happens in engine world space.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string SurfaceVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 _MainTex_ST;
+        uniform mat4 shadowVP;
+        out vec3 fragPos;
+        out vec2 fragUV;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragClip;
+        out vec4 fragShadow;
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragUV = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragClip = gl_Position;
+            fragShadow = shadowVP * world;
+        }
+        """;
+
+    public const string SurfaceFragment = """
+        in vec3 fragPos;
+        in vec2 fragUV;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragClip;
+        in vec4 fragShadow;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform sampler2D texture2;
+        uniform sampler2D texture3;
+        uniform vec4 _Color;
+        uniform vec4 _EmissionColor;
+        uniform float _Glossiness;
+        uniform float _Cutoff;
+        uniform float _ReflectionStrength;
+        uniform float _RefStrength;
+        uniform float _LightStrength;
+        uniform float _FrenelPower;
+        uniform float _TexAlphaAdd;
+        uniform float _RefractionStrength;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 skyTint;
+        uniform int pointCount;
+        uniform vec4 pointPos[8];
+        uniform vec4 pointColor[8];
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform vec4 shadowParams;
+        out vec4 finalColor;
+
+        float fogFactor(float dist)
+        {
+            int mode = int(fogParams.x + 0.5);
+            if (mode == 1) return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            if (mode == 2) return exp(-fogParams.y * dist);
+            if (mode == 3) { float d = fogParams.y * dist; return exp(-d * d); }
+            return 1.0;
+        }
+
+        float shadowFactor(vec3 n)
+        {
+            if (shadowParams.x < 0.5) return 1.0;
+            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+            float lit = 0.0;
+            if (shadowParams.z > 0.5)
+            {
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += (p.z - bias > texture(texture3, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
+                lit /= 9.0;
+            }
+            else lit = (p.z - bias > texture(texture3, p.xy).r) ? 0.0 : 1.0;
+            // Fade out towards the edge of the shadowed area.
+            vec2 edge = min(p.xy, 1.0 - p.xy);
+            float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
+            return mix(1.0, mix(1.0, lit, shadowParams.w), fade);
+        }
+
+        vec3 skyColour(vec3 dir)
+        {
+            float up = clamp(dir.y, -1.0, 1.0);
+            vec3 horizon = ambientSky * 1.6 + vec3(0.15);
+            return up > 0.0 ? mix(horizon, skyTint, pow(up, 0.6)) : mix(horizon, ambientGround, clamp(-up * 3.0, 0.0, 1.0));
+        }
+
+        void main()
+        {
+            vec4 tex = texture(texture0, fragUV);
+            vec4 albedo = tex * _Color;
+        #ifdef VERTEX_COLOR
+            albedo *= fragColor;
+        #endif
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 toEye = viewPos - fragPos;
+            float dist = length(toEye);
+            vec3 v = toEye / max(dist, 0.0001);
+
+        #ifdef ICE
+            float freezeMask = dot(tex.rgb, vec3(0.3, 0.59, 0.11)) * 2.0 - 1.0;
+            if (freezeMask > _Cutoff) discard;
+            vec3 bump = texture(texture2, fragUV * 2.0).rgb * 2.0 - 1.0;
+            n = normalize(n + bump * 0.25 * _RefractionStrength * 0.2);
+        #else
+        #ifndef TRANSPARENT
+            if (_Cutoff > 0.0 && albedo.a < _Cutoff) discard;
+        #endif
+        #endif
+
+        #ifdef UNLIT
+            vec3 colour = albedo.rgb;
+        #else
+            float hemi = n.y * 0.5 + 0.5;
+            vec3 light = mix(ambientGround, ambientSky, hemi);
+            float ndl = max(dot(n, -sunDir), 0.0);
+            float shade = ndl > 0.0 ? shadowFactor(n) : 1.0;
+            light += sunColor * ndl * shade;
+            vec3 h = normalize(v - sunDir);
+            float gloss = clamp(_Glossiness, 0.0, 1.0);
+            vec3 spec = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade * step(0.0, ndl);
+            for (int i = 0; i < 8; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPos[i].xyz - fragPos;
+                float len = length(d);
+                float att = clamp(1.0 - len / pointPos[i].w, 0.0, 1.0);
+                att *= att;
+                vec3 l = d / max(len, 0.0001);
+                light += pointColor[i].rgb * max(dot(n, l), 0.0) * att;
+                spec += pointColor[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), mix(8.0, 128.0, gloss)) * gloss * att;
+            }
+        #ifdef ICE
+            light *= _LightStrength;
+        #endif
+            vec3 colour = albedo.rgb * light + spec;
+        #endif
+
+        #ifdef MIRROR
+            vec2 screen = fragClip.xy / fragClip.w * 0.5 + 0.5;
+            vec3 reflection = texture(texture1, screen).rgb;
+            float fresnel = 0.6 + 0.4 * pow(1.0 - max(dot(n, v), 0.0), 3.0);
+            colour = mix(colour, reflection, clamp(_ReflectionStrength * fresnel, 0.0, 1.0));
+        #endif
+
+        #ifdef ICE
+            float fres = pow(1.0 - max(dot(n, v), 0.0), max(_FrenelPower, 0.1));
+            vec3 r = reflect(-v, n);
+            colour += skyColour(r) * fres * _RefStrength * 0.12;
+            float alpha = clamp(albedo.a + _TexAlphaAdd + fres * 0.5, 0.0, 1.0);
+        #else
+        #ifdef TRANSPARENT
+            float alpha = albedo.a;
+        #else
+            float alpha = 1.0;
+        #endif
+        #endif
+
+            colour += _EmissionColor.rgb;
+            float f = fogFactor(dist);
+            colour = mix(fogColor.rgb, colour, f);
+            finalColor = vec4(colour, alpha);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        out vec2 ndc;
+        void main()
+        {
+            ndc = vertexPosition.xy;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec4 _SkyColor;
+        uniform vec4 _HorizonColor;
+        uniform vec4 _GroundColor;
+        uniform float _SunSize;
+        uniform float _Exposure;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            float up = dir.y;
+            vec3 sky = up > 0.0
+                ? mix(_HorizonColor.rgb, _SkyColor.rgb, pow(clamp(up, 0.0, 1.0), 0.55))
+                : mix(_HorizonColor.rgb, _GroundColor.rgb, clamp(-up * 4.0, 0.0, 1.0));
+            vec3 toSun = -sunDir;
+            float cosSun = max(dot(dir, toSun), 0.0);
+            sky += sunColor * 0.25 * pow(cosSun, 8.0);
+            sky += sunColor * 0.5 * pow(cosSun, 64.0);
+            float disk = smoothstep(1.0 - _SunSize * 0.02, 1.0 - _SunSize * 0.012, cosSun);
+            sky = mix(sky, vec3(1.0, 0.97, 0.88) * 1.6, disk * step(0.0, up + 0.02));
+            if (fogParams.x > 0.5)
+            {
+                // The horizon melts into the fog so that distant ground meets the sky.
+                float haze = 1.0 - clamp(abs(up) * 6.0, 0.0, 1.0);
+                sky = mix(sky, fogColor.rgb, haze * 0.85);
+            }
+            finalColor = vec4(sky * _Exposure, 1.0);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    public const string ParticleVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out float fragDist;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDist = gl_Position.w;
+        }
+        """;
+
+    public const string ParticleFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fragDist;
+        uniform sampler2D texture0;
+        uniform vec4 fogColor;
+        uniform vec4 fogParams;
+        uniform float additive;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            float f = 1.0;
+            int mode = int(fogParams.x + 0.5);
+            if (mode == 1) f = clamp((fogParams.w - fragDist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+            else if (mode == 2) f = exp(-fogParams.y * fragDist);
+            else if (mode == 3) { float d = fogParams.y * fragDist; f = exp(-d * d); }
+            if (additive > 0.5) c.rgb *= f;
+            else c.rgb = mix(fogColor.rgb, c.rgb, f);
+            finalColor = c;
+        }
+        """;
+
+    /// <summary>The surface program's fragment source for one built-in shader.</summary>
+    public static string SurfaceFragmentFor(string shaderName)
+    {
+        string defines = shaderName switch
+        {
+            Shader.VertexColorName => "#define VERTEX_COLOR\n",
+            Shader.TransparentName => "#define TRANSPARENT\n",
+            Shader.MirrorName => "#define MIRROR\n",
+            Shader.IceName => "#define ICE\n#define TRANSPARENT\n",
+            Shader.UnlitName => "#define UNLIT\n",
+            _ => "",
+        };
+        return "#version 330\n" + defines + SurfaceFragment;
+    }
+}
