@@ -78,12 +78,14 @@ public static class ProceduralMeshes
 
     static void Cap(MeshBuilder b, float radius, float y, Vector3 normal, int segments)
     {
-        int centre = b.Vertex(new Vector3(0f, y, 0f), normal, new Vector2(0.5f, 0.5f));
+        int centre = b.Vertex(new Vector3(0f, y, 0f), normal, Vector2.Zero);
         int first = b.VertexCount;
         for (int i = 0; i <= segments; i++)
         {
             float a = MathF.PI * 2f * i / segments;
-            b.Vertex(new Vector3(MathF.Cos(a) * radius, y, MathF.Sin(a) * radius), normal, new Vector2(0.5f + MathF.Cos(a) * 0.5f, 0.5f + MathF.Sin(a) * 0.5f));
+            float x = MathF.Cos(a) * radius;
+            float z = MathF.Sin(a) * radius;
+            b.Vertex(new Vector3(x, y, z), normal, new Vector2(x, z));
         }
         for (int i = 0; i < segments; i++) b.Triangle(centre, first + i, first + i + 1, normal);
     }

@@ -13,5 +13,6 @@ public static class GameScenes
         r.Register(0, SplashScene.Name, SplashScene.Build);
 
         // Test scenes, reached only with --scene; they take build indices from 10 up.
+        r.Register(10, ShowroomScene.Name, ShowroomScene.Build);
     }
 }

@@ -7,6 +7,8 @@ internal static partial class GlNative
 {
     const uint DepthBufferBit = 0x00000100;
     const uint Multisample = 0x809D;
+    const uint Clockwise = 0x0900;
+    const uint CounterClockwise = 0x0901;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void Clear(uint mask);
@@ -17,7 +19,13 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     private static partial void Disable(uint cap);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFrontFace")]
+    private static partial void FrontFace(uint mode);
+
     public static void ClearDepth() => Clear(DepthBufferBit);
+
+    /// <summary>Which winding OpenGL treats as the front: the engine's meshes are clockwise, raylib's 2D drawing is not.</summary>
+    public static void SetFrontFaceClockwise(bool clockwise) => FrontFace(clockwise ? Clockwise : CounterClockwise);
 
     /// <summary>Switches multisampled rasterisation of a multisampled window on or off.</summary>
     public static void SetMultisample(bool on)

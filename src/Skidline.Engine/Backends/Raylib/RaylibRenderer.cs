@@ -5,8 +5,8 @@ namespace Skidline.Engine;
 
 /// <summary>
 /// Draws camera passes with raylib: sky, opaque surfaces, blended surfaces back to front, then
-/// particles. The engine's left-handed world goes through unchanged; each camera's view matrix
-/// mirrors Z, which also turns the engine's clockwise front faces into OpenGL's counter-clockwise ones.
+/// particles. The engine's left-handed world goes through unchanged: each camera's view matrix
+/// mirrors Z, and OpenGL is told that clockwise triangles face front, as the engine's meshes do.
 /// </summary>
 internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 {
@@ -79,6 +79,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        GlNative.SetFrontFaceClockwise(true);
 
         blended.Clear();
         foreach (var r in pass.Renderers)
@@ -101,6 +102,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+        GlNative.SetFrontFaceClockwise(false);
         if (target != null)
         {
             Raylib.EndTextureMode();
