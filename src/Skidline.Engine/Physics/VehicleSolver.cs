@@ -17,7 +17,7 @@ internal sealed class VehicleSolver(PhysicsWorld world)
     const float SlipReferenceSpeed = 2f;
 
     /// <summary>Below this speed (m/s) the tyres grip like static friction, up to their peak.</summary>
-    const float HoldSpeed = 1f;
+    const float HoldSpeed = 0.5f;
 
     /// <summary>Bump stop stiffness, as a multiple of the spring's.</summary>
     const float BumpStopFactor = 10f;
@@ -30,7 +30,7 @@ internal sealed class VehicleSolver(PhysicsWorld world)
         public Vector3 Top, Up, Heading;
         public bool Contact;
         public float Ground;
-        public Vector3 Point, Normal, GroundVelocity;
+        public Vector3 Point, Normal, GroundVelocity, Apply;
         public Collider? GroundCollider;
         public JBody? GroundBody;
         public Vector3 GroundImpulse;
@@ -86,7 +86,10 @@ internal sealed class VehicleSolver(PhysicsWorld world)
 
         for (int k = 0; k < steps; k++)
         {
-            for (int i = 0; i < n; i++) SubstepWheel(ref work[i], gravityPull, mass, ref invInertia, com, ref v, ref w, h);
+            // Wheels take turns in alternating order, so neither side of the car is always served first.
+            bool reverse = (k & 1) == 1;
+            for (int j = 0; j < n; j++) Suspension(ref work[reverse ? n - 1 - j : j], gravityPull, mass, ref invInertia, com, ref v, ref w, h);
+            for (int j = 0; j < n; j++) Tyre(ref work[reverse ? n - 1 - j : j], mass, ref invInertia, com, ref v, ref w, h);
             v += g * h;
         }
 
@@ -142,10 +145,10 @@ internal sealed class VehicleSolver(PhysicsWorld world)
     }
 
     /// <summary>
-    /// One sub-step of one wheel: suspension force along the wheel's up axis, then tyre forces in the
-    /// ground plane, applied at once to the body's velocities so the next wheel sees their effect.
+    /// One sub-step of one wheel's suspension: spring, damper and bump stop measured along the wheel's
+    /// up axis, applied at once to the body's velocities. It also spins the wheel up or down by its own torques.
     /// </summary>
-    static void SubstepWheel(ref Work wk, float gravity, float mass, ref JSymmetricMatrix invInertia, Vector3 com, ref Vector3 v, ref Vector3 w, float h)
+    static void Suspension(ref Work wk, float gravity, float mass, ref JSymmetricMatrix invInertia, Vector3 com, ref Vector3 v, ref Vector3 w, float h)
     {
         var wheel = wk.Wheel;
         var state = wheel.State;
@@ -157,40 +160,49 @@ internal sealed class VehicleSolver(PhysicsWorld world)
         float brake = MathF.Abs(wheel.brakeTorque) * h / inertia;
         state.AngularVelocity = MathF.Abs(state.AngularVelocity) <= brake ? 0f : state.AngularVelocity - MathF.Sign(state.AngularVelocity) * brake;
 
+        wk.Load = 0f;
         if (!wk.Contact) return;
 
         float travel = wheel.suspensionDistance;
         var spring = wheel.suspensionSpring;
         float restExtension = Math.Clamp(spring.targetPosition, 0f, 1f) * travel;
-
-        Vector3 topArm = wk.Top - com;
-        Vector3 topVelocity = v + Vector3.Cross(w, topArm) - wk.GroundVelocity;
+        Vector3 topVelocity = v + Vector3.Cross(w, wk.Top - com) - wk.GroundVelocity;
         float extensionRate = Vector3.Dot(topVelocity, wk.Up);
-        if (wk.Ground > travel)
-        {
-            // The body has risen past the wheel's reach within this step.
-            wk.Ground += extensionRate * h;
-            wk.Load = 0f;
-            return;
-        }
-
+        // Past the wheel's reach the body has lifted off within this step.
+        bool touching = wk.Ground <= travel;
         float extension = MathF.Max(wk.Ground, 0f);
         float bottomedOut = MathF.Max(-wk.Ground, 0f);
+        wk.Ground += extensionRate * h;
+        if (!touching) return;
+
         float preload = state.SprungMass * gravity;
         float load = preload + spring.spring * (restExtension - extension) - spring.damper * extensionRate
             + BumpStopFactor * spring.spring * bottomedOut;
-        load = MathF.Max(load, 0f);
-        wk.Ground += extensionRate * h;
+        wk.Load = MathF.Max(load, 0f);
+        wk.Apply = wk.Top - wk.Up * (restExtension + radius - wheel.forceAppPointDistance);
+        // The ground pushes back along its normal; the tyres take what lies in the ground plane.
+        Push(ref wk, wk.Normal * (wk.Load * h), mass, ref invInertia, com, ref v, ref w);
+    }
 
-        // Forces act at the base of the resting wheel, raised by forceAppPointDistance.
-        Vector3 apply = wk.Top - wk.Up * (restExtension + radius - wheel.forceAppPointDistance);
-        Vector3 arm = apply - com;
+    /// <summary>
+    /// One sub-step of one wheel's tyre: forward and sideways forces from the friction curves at the
+    /// curves, never more than would stop the slip within the sub-step, and the static hold near standstill.
+    /// </summary>
+    static void Tyre(ref Work wk, float mass, ref JSymmetricMatrix invInertia, Vector3 com, ref Vector3 v, ref Vector3 w, float h)
+    {
+        if (wk.Load <= 0f) return;
+        var wheel = wk.Wheel;
+        var state = wheel.State;
+        float radius = wheel.radius;
+        float inertia = 0.5f * wheel.mass * radius * radius;
+        float load = wk.Load;
+        Vector3 arm = wk.Apply - com;
 
         Vector3 forward = wk.Heading - wk.Normal * Vector3.Dot(wk.Heading, wk.Normal);
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(wk.Normal, Vector3.UnitX));
         Vector3 sideways = Vector3.Cross(wk.Normal, forward);
 
-        Vector3 contactVelocity = v + Vector3.Cross(w, wk.Point - com) - wk.GroundVelocity;
+        Vector3 contactVelocity = v + Vector3.Cross(w, arm) - wk.GroundVelocity;
         float vLong = Vector3.Dot(contactVelocity, forward);
         float vLat = Vector3.Dot(contactVelocity, sideways);
         float rim = state.AngularVelocity * radius;
@@ -200,15 +212,17 @@ internal sealed class VehicleSolver(PhysicsWorld world)
 
         var fc = wheel.forwardFriction;
         var sc = wheel.sidewaysFriction;
-        // Combined slip: each direction gets its curve's value at the total slip, shared by direction.
-        float nf = forwardSlip / MathF.Max(fc.extremumSlip, 1e-4f);
-        float ns = sidewaysSlip / MathF.Max(sc.extremumSlip, 1e-4f);
-        float combined = MathF.Sqrt(nf * nf + ns * ns);
-        float forceForward = 0f, forceSide = 0f;
-        if (combined > 1e-6f)
+        // Each direction follows its own curve; together they stay inside the ellipse of the two peaks.
+        float peakForward = MathF.Abs(fc.extremumValue * fc.stiffness) * load;
+        float peakSide = MathF.Abs(sc.extremumValue * sc.stiffness) * load;
+        float forceForward = MathF.Sign(forwardSlip) * fc.Evaluate(forwardSlip) * load;
+        float forceSide = MathF.Sign(sidewaysSlip) * sc.Evaluate(sidewaysSlip) * load;
+        float usage = Square(forceForward / MathF.Max(peakForward, 1e-3f)) + Square(forceSide / MathF.Max(peakSide, 1e-3f));
+        if (usage > 1f)
         {
-            forceForward = fc.Evaluate(combined * fc.extremumSlip) * (nf / combined) * load;
-            forceSide = sc.Evaluate(combined * sc.extremumSlip) * (ns / combined) * load;
+            float shrink = 1f / MathF.Sqrt(usage);
+            forceForward *= shrink;
+            forceSide *= shrink;
         }
 
         // What would stop each slip within this sub-step: no force beyond it.
@@ -223,25 +237,29 @@ internal sealed class VehicleSolver(PhysicsWorld world)
         if (planeSpeed < HoldSpeed)
         {
             float hold = 1f - planeSpeed / HoldSpeed;
-            float peakForward = MathF.Abs(fc.extremumValue * fc.stiffness) * load;
-            float peakSide = MathF.Abs(sc.extremumValue * sc.stiffness) * load;
             forceForward += (Math.Clamp(stopForward, -peakForward, peakForward) - forceForward) * hold;
             forceSide += (Math.Clamp(stopSide, -peakSide, peakSide) - forceSide) * hold;
         }
 
-        Vector3 impulse = (wk.Up * load + forward * forceForward - sideways * forceSide) * h;
-        v += impulse / mass;
-        JVector torque = PhysicsConvert.ToJ(Vector3.Cross(arm, impulse));
-        w += PhysicsConvert.ToVector(JVector.Transform(in torque, in invInertia));
-        wk.GroundImpulse -= impulse;
+        Push(ref wk, (forward * forceForward - sideways * forceSide) * h, mass, ref invInertia, com, ref v, ref w);
         state.AngularVelocity -= forceForward * radius * h / inertia;
 
-        wk.Load = load;
         wk.ForwardSlip = forwardSlip;
         wk.SidewaysSlip = sidewaysSlip;
         wk.ForwardDir = forward;
         wk.SidewaysDir = sideways;
     }
+
+    /// <summary>An impulse at the wheel's force point: the body's velocities change now, the ground body's after the sub-steps.</summary>
+    static void Push(ref Work wk, Vector3 impulse, float mass, ref JSymmetricMatrix invInertia, Vector3 com, ref Vector3 v, ref Vector3 w)
+    {
+        v += impulse / mass;
+        JVector torque = PhysicsConvert.ToJ(Vector3.Cross(wk.Apply - com, impulse));
+        w += PhysicsConvert.ToVector(JVector.Transform(in torque, in invInertia));
+        wk.GroundImpulse -= impulse;
+    }
+
+    static float Square(float x) => x * x;
 
     static float ClampTo(float force, float limit) => Math.Clamp(force, -MathF.Abs(limit), MathF.Abs(limit));
 

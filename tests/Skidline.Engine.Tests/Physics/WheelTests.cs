@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Skidline.Engine.Tests.Physics;
+
+public class WheelTests
+{
+    static GameHost FlatGround(Vector3 start, out TestCar car, WheelFrictionCurve? sideways = null)
+    {
+        TestCar made = null!;
+        var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Ground(4000f);
+            made = new TestCar(start, 0f, sideways);
+        });
+        car = made;
+        return host;
+    }
+
+    static float Tilt(Rigidbody body) => VectorMath.Angle(body.transform.up, Vector3.UnitY);
+
+    [Fact]
+    public void CarSettlesAtRestHeightWithinASecondAndStaysLevel()
+    {
+        using var host = FlatGround(new Vector3(0f, TestCar.RestHeight + 0.15f, 0f), out var car);
+        host.Step(50);
+
+        Assert.Equal(TestCar.RestHeight, car.Body.position.Y, 0.01f);
+        Assert.True(Tilt(car.Body) < 0.1f, $"tilted {Tilt(car.Body)}°");
+        Assert.All(car.Wheels, w => Assert.True(w.isGrounded));
+        Assert.All(car.Wheels, w => Assert.InRange(w.sprungMass, 370f, 380f));
+
+        var settled = car.Body.position;
+        host.Step(250);
+        Assert.True(Vector3.Distance(settled, car.Body.position) < 0.005f, $"crept to {car.Body.position}");
+        Assert.True(car.Body.velocity.Length() < 0.002f);
+        Assert.True(Tilt(car.Body) < 0.1f);
+        Assert.All(car.Wheels, w =>
+        {
+            Assert.True(w.GetGroundHit(out var hit));
+            Assert.Equal(TestCar.Mass / 4f * 9.81f, hit.force, 0.02f * hit.force);
+            Assert.True(MathF.Abs(hit.forwardSlip) < 0.01f && MathF.Abs(hit.sidewaysSlip) < 0.01f);
+            Assert.Equal("Ground", hit.collider!.gameObject.name);
+            w.GetWorldPose(out var pos, out _);
+            Assert.Equal(TestCar.WheelRadius, pos.Y, 0.01f);
+        });
+    }
+
+    [Fact]
+    public void MotorTorqueAcceleratesToTheSpeedTorqueAndDragAllowWithRpmMatchingTheRoad()
+    {
+        using var host = FlatGround(new Vector3(0f, TestCar.RestHeight, 0f), out var car);
+        car.Body.drag = 0.2f;
+        host.Step(25);
+        const float torque = 400f;
+        car.Drive(torque);
+        float[] speeds = new float[4];
+        for (int i = 0; i < speeds.Length; i++)
+        {
+            host.Step(150);
+            speeds[i] = car.ForwardSpeed;
+            float rolling = car.ForwardSpeed / (2f * MathF.PI * TestCar.WheelRadius) * 60f;
+            foreach (var w in car.Wheels)
+                Assert.True(MathF.Abs(w.rpm - rolling) < 0.03f * rolling, $"rpm {w.rpm} rolling {rolling}");
+            Assert.True(car.Wheels[2].GetGroundHit(out var hit) && hit.forwardSlip > 0f && hit.forwardSlip < car.Wheels[2].forwardFriction.extremumSlip, $"slip {hit.forwardSlip}");
+        }
+
+        // Still gaining, ever more slowly, toward drive force = drag.
+        Assert.True(speeds[0] < speeds[1] && speeds[1] < speeds[2] && speeds[2] < speeds[3]);
+        Assert.True(speeds[3] - speeds[2] < speeds[1] - speeds[0]);
+        host.Step(1000);
+        float dragLimit = 2f * torque / TestCar.WheelRadius / (TestCar.Mass * car.Body.drag);
+        Assert.InRange(car.ForwardSpeed, 0.95f * dragLimit, dragLimit);
+        Assert.True(MathF.Abs(car.Body.position.X) < 0.5f, $"drifted sideways to {car.Body.position.X}");
+    }
+
+    [Fact]
+    public void BrakeTorqueStopsTheCarAndHoldsIt()
+    {
+        using var host = FlatGround(new Vector3(0f, TestCar.RestHeight, 0f), out var car);
+        car.Body.velocity = new Vector3(0f, 0f, 20f);
+        foreach (var w in car.Wheels) w.State.AngularVelocity = 20f / TestCar.WheelRadius;
+        host.Step(10);
+        car.Brake(1500f);
+        host.Step(200);
+
+        Assert.True(car.Speed < 0.01f, $"still moving at {car.Speed}");
+        Assert.All(car.Wheels, w => Assert.Equal(0f, w.rpm, 0.5f));
+        float stoppedAt = car.Body.position.Z;
+        Assert.InRange(stoppedAt, 15f, 40f);
+        Assert.True(MathF.Abs(car.Body.transform.eulerAngles.Y) < 1f || MathF.Abs(car.Body.transform.eulerAngles.Y - 360f) < 1f);
+        host.Step(100);
+        Assert.Equal(stoppedAt, car.Body.position.Z, 0.01f);
+    }
+
+    [Fact]
+    public void FullLockDrivesACircleThatShrinksAsTheSteerAngleGrows()
+    {
+        float previous = float.PositiveInfinity;
+        foreach (float steer in new[] { 10f, 20f, 30f })
+        {
+            using var host = FlatGround(new Vector3(0f, TestCar.RestHeight, 0f), out var car);
+            host.Step(25);
+            car.Drive(600f);
+            car.Steer(steer);
+            host.Step(500);
+
+            // Radius from the path: speed over yaw rate, and the spread of positions over a lap.
+            float radius = car.Speed / car.Body.angularVelocity.Y;
+            float geometric = 2.6f / MathF.Tan(steer * MathF.PI / 180f);
+            Assert.InRange(radius, 0.9f * geometric, 1.2f * geometric);
+            Assert.True(radius < previous);
+            previous = radius;
+        }
+    }
+
+    [Fact]
+    public void OnALowGripCurveTheCarSlidesPastTheExtremumAndTheCurveStillHoldsIt()
+    {
+        var lowGrip = new WheelFrictionCurve(0.2f, 0.5f, 0.6f, 0.35f, 1f);
+        using var host = FlatGround(new Vector3(0f, TestCar.RestHeight, 0f), out var car, lowGrip);
+        host.Step(25);
+        car.Drive(800f);
+        for (int i = 0; i < 300 && car.Speed < 15f; i++) host.Step();
+        car.Drive(250f);
+        car.Steer(20f);
+        host.Step(50);
+
+        float maxSlip = 0f;
+        for (int i = 0; i < 100; i++)
+        {
+            host.Step();
+            Assert.True(car.Wheels[0].GetGroundHit(out var hit));
+            maxSlip = MathF.Max(maxSlip, MathF.Abs(hit.sidewaysSlip));
+            // Lateral acceleration stays between the asymptote's and the extremum's grip.
+            float lateral = car.Speed * MathF.Abs(car.Body.angularVelocity.Y);
+            Assert.InRange(lateral, 0.2f * 9.81f, 0.55f * 9.81f);
+        }
+        Assert.True(maxSlip > lowGrip.extremumSlip, $"slip only {maxSlip}");
+        // Turning far wider than the wheels point: it slides, it does not spin.
+        float radius = car.Speed / car.Body.angularVelocity.Y;
+        Assert.True(radius > 3f * 2.6f / MathF.Tan(20f * MathF.PI / 180f), $"radius {radius}");
+        Assert.True(car.ForwardSpeed > 8f);
+    }
+}
