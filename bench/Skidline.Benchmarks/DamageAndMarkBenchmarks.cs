@@ -41,7 +41,7 @@ public class DamageAndMarkBenchmarks
                 last[w] = marks.AddSkidMark(new Vector3(w * 1.5f, 0f, i * 0.3f), Vector3.UnitY, last[w], null);
         marks.RebuildMesh();
 
-        var mesh = ShellTessellator.Subdivide(PropMeshes.Box(new Vector3(1.85f, 1.1f, 4.4f)), 0.14f);
+        var mesh = ShellTessellator.Subdivide(ProceduralMeshes.Box(new Vector3(1.85f, 1.1f, 4.4f)), 0.14f);
         shell = mesh.vertices;
         rest = (Vector3[])shell.Clone();
         shellToWorld = Matrix4x4.CreateTranslation(0f, 0.3f, 0f);

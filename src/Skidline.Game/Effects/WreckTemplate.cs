@@ -91,7 +91,7 @@ public static class WreckTemplate
     /// <summary>A box with a few dents knocked into it, so that no two pieces look cut from a catalogue.</summary>
     static Mesh CrumpledBox(Vector3 size, Random random)
     {
-        var mesh = ShellTessellator.Subdivide(PropMeshes.Box(size), MathF.Max(0.08f, size.Length() / 12f));
+        var mesh = ShellTessellator.Subdivide(ProceduralMeshes.Box(size), MathF.Max(0.08f, size.Length() / 12f));
         var verts = mesh.vertices;
         var dent = new DentSettings(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.4f + 0.03f, size.Length() * 0.3f, 0.2f);
         for (int i = 0; i < 3; i++)

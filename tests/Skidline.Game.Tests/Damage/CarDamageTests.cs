@@ -19,7 +19,7 @@ public class CarDamageTests
             {
                 var part = new GameObject(name);
                 part.transform.SetParent(car.transform, false);
-                part.AddComponent<MeshFilter>().sharedMesh = PropMeshes.Box(new Vector3(1.8f, 0.5f, 1.2f));
+                part.AddComponent<MeshFilter>().sharedMesh = ProceduralMeshes.Box(new Vector3(1.8f, 0.5f, 1.2f));
                 part.AddComponent<MeshRenderer>();
             }
             var wheels = new GameObject("WheelColliders");

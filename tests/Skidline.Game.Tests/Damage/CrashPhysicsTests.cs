@@ -28,7 +28,7 @@ public class CrashPhysicsTests
             var shellObject = new GameObject("Body");
             shellObject.transform.SetParent(car.transform, false);
             shell = shellObject.AddComponent<MeshFilter>();
-            shell.sharedMesh = ShellTessellator.Subdivide(PropMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f)), 0.15f);
+            shell.sharedMesh = ShellTessellator.Subdivide(ProceduralMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f)), 0.15f);
             car.AddComponent<VehicleDamageController>().DeformMeshes = [shell];
             parts = car.AddComponent<SepratingParts>();
             parts.FrontBonut = Panel(car, "Bonnet", new Vector3(0f, 0.62f, 1.3f), new Vector3(1.6f, 0.04f, 1.2f));
@@ -59,7 +59,7 @@ public class CrashPhysicsTests
         var go = new GameObject(name);
         go.transform.SetParent(car.transform, false);
         go.transform.localPosition = at;
-        go.AddComponent<MeshFilter>().sharedMesh = PropMeshes.Box(size);
+        go.AddComponent<MeshFilter>().sharedMesh = ProceduralMeshes.Box(size);
         return go;
     }
 

@@ -33,7 +33,7 @@ public class SepratingPartsTests
             var go = new GameObject(name);
             go.transform.SetParent(Root.transform, false);
             go.transform.localPosition = local;
-            go.AddComponent<MeshFilter>().sharedMesh = PropMeshes.Box(new Vector3(0.1f, 0.6f, 1.2f));
+            go.AddComponent<MeshFilter>().sharedMesh = ProceduralMeshes.Box(new Vector3(0.1f, 0.6f, 1.2f));
             return go;
         }
 

@@ -8,7 +8,7 @@ public class ShellTessellatorTests
     [Fact]
     public void Long_edges_are_split_and_the_surface_keeps_its_shape()
     {
-        var box = PropMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f));
+        var box = ProceduralMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f));
 
         var fine = ShellTessellator.Subdivide(box, 0.3f);
 
@@ -23,7 +23,7 @@ public class ShellTessellatorTests
     [Fact]
     public void A_dented_shell_stays_closed_along_its_hard_edges()
     {
-        var fine = ShellTessellator.Subdivide(PropMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f)), 0.25f);
+        var fine = ShellTessellator.Subdivide(ProceduralMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f)), 0.25f);
         var verts = fine.vertices;
         var twins = new List<(int, int)>();
         for (int i = 0; i < verts.Length; i++)

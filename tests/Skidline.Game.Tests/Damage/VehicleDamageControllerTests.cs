@@ -22,7 +22,7 @@ public class VehicleDamageControllerTests
                 var shell = new GameObject("Body");
                 shell.transform.SetParent(car.transform, false);
                 Shell = shell.AddComponent<MeshFilter>();
-                Shell.sharedMesh = ShellTessellator.Subdivide(PropMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f)), 0.2f);
+                Shell.sharedMesh = ShellTessellator.Subdivide(ProceduralMeshes.Box(new Vector3(1.8f, 1.2f, 4.2f)), 0.2f);
                 Damage = car.AddComponent<VehicleDamageController>();
                 Damage.DeformMeshes = [Shell];
                 if (withSmoke)
@@ -174,7 +174,7 @@ public class VehicleDamageControllerTests
         var shared = car.Shell.sharedMesh;
         Assert.NotNull(shared);
 
-        var template = ShellTessellator.Subdivide(PropMeshes.Box(Vector3.One), 0.5f);
+        var template = ShellTessellator.Subdivide(ProceduralMeshes.Box(Vector3.One), 0.5f);
         var pristine = (Vector3[])template.vertices.Clone();
         var other = new GameObject("Other car");
         var filter = new GameObject("Shell").AddComponent<MeshFilter>();

@@ -31,7 +31,7 @@ public static class CrashTestProps
             wing.transform.localRotation = VectorMath.Euler(0f, side * 35f, 0f);
         }
 
-        Material[] paints = [Lit("Drum red", Textures.Drum(new Color(0.72f, 0.1f, 0.06f))), Lit("Drum blue", Textures.Drum(new Color(0.08f, 0.24f, 0.6f)))];
+        Material[] paints = [Drum("Drum red", new Color(0.72f, 0.1f, 0.06f)), Drum("Drum blue", new Color(0.08f, 0.24f, 0.6f))];
         DrumPyramid(root.transform, new Vector3(-6f, 0f, -14f), paints);
         DrumPyramid(root.transform, new Vector3(6f, 0f, -14f), paints);
         DrumPyramid(root.transform, new Vector3(0f, 0f, -24f), paints);
@@ -45,8 +45,8 @@ public static class CrashTestProps
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
         var size = new Vector3(3f, 1.1f, 0.7f);
-        Visual(go.transform, "Block", PropMeshes.Box(size), concrete, new Vector3(0f, size.Y * 0.5f, 0f));
-        Visual(go.transform, "Cap", PropMeshes.Box(new Vector3(3.02f, 0.22f, 0.72f)), stripes, new Vector3(0f, size.Y - 0.1f, 0f));
+        Visual(go.transform, "Block", ProceduralMeshes.Box(size), concrete, new Vector3(0f, size.Y * 0.5f, 0f));
+        Visual(go.transform, "Cap", ProceduralMeshes.Box(new Vector3(3.02f, 0.22f, 0.72f)), stripes, new Vector3(0f, size.Y - 0.1f, 0f));
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, size.Y * 0.5f, 0f);
         box.size = size;
@@ -56,7 +56,7 @@ public static class CrashTestProps
     /// <summary>Ten drums stacked four, three, two, one.</summary>
     static void DrumPyramid(Transform parent, Vector3 at, Material[] paints)
     {
-        var mesh = PropMeshes.Cylinder(DrumRadius, DrumHeight);
+        var mesh = ProceduralMeshes.Cylinder(DrumRadius, DrumHeight);
         int n = 0;
         for (int row = 0; row < 4; row++)
         {
@@ -95,14 +95,18 @@ public static class CrashTestProps
         mainTexture = texture,
     };
 
+    /// <summary>Drum paint: the cylinder's texture runs in metres, so it is scaled to one turn of bands from foot to lid.</summary>
+    static Material Drum(string name, Color paint)
+    {
+        var m = Lit(name, Textures.Drum(paint));
+        m.mainTextureScale = new Vector2(1f, 1f / DrumHeight);
+        return m;
+    }
+
     /// <summary>The props' textures, painted in code.</summary>
     static class Textures
     {
-        public static Texture2D Concrete => Paint(64, (u, v) =>
-        {
-            float n = 0.55f + 0.08f * Grain(u * 40f, v * 40f) + 0.05f * Grain(u * 7f, v * 7f);
-            return new Color(n, n * 0.99f, n * 0.96f);
-        });
+        public static Texture2D Concrete => ProceduralTextures.Noise(new Color(0.58f, 0.575f, 0.56f), 0.18f, seed: 11, size: 64);
 
         public static Texture2D HazardStripes => Paint(64, (u, v) =>
             ((int)MathF.Floor((u + v) * 6f) & 1) == 0 ? new Color(0.85f, 0.1f, 0.08f) : new Color(0.92f, 0.92f, 0.9f));
@@ -112,8 +116,7 @@ public static class CrashTestProps
             // Rolling hoops as dark bands, a white stripe around the middle.
             float band = MathF.Abs(v - 0.33f) < 0.03f || MathF.Abs(v - 0.67f) < 0.03f ? 0.55f : 1f;
             if (MathF.Abs(v - 0.5f) < 0.06f) return new Color(0.9f, 0.9f, 0.88f);
-            float wear = 0.9f + 0.1f * Grain(u * 30f, v * 30f);
-            return (paint * (band * wear)) with { a = 1f };
+            return (paint * band) with { a = 1f };
         });
 
         static Texture2D Paint(int size, Func<float, float, Color> pixel)
@@ -122,17 +125,6 @@ public static class CrashTestProps
             tex.Fill((x, y) => pixel((x + 0.5f) / size, (y + 0.5f) / size));
             tex.Apply();
             return tex;
-        }
-
-        /// <summary>Hash noise in −1..1: enough to keep flat colours from looking like plastic.</summary>
-        static float Grain(float x, float y)
-        {
-            unchecked
-            {
-                int h = ((int)x * 73856093) ^ ((int)y * 19349663);
-                h = (h ^ (h >> 13)) * 1274126177;
-                return ((h & 0xffff) / 32767.5f) - 1f;
-            }
         }
     }
 }
