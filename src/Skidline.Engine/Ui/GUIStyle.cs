@@ -3,7 +3,7 @@ namespace Skidline.Engine;
 /// <summary>How an immediate-mode control looks: its text and its background.</summary>
 public sealed class GUIStyle
 {
-    public int fontSize = 15;
+    public int fontSize = 14;
     public TextAnchor alignment = TextAnchor.MiddleLeft;
     public FontStyle fontStyle = FontStyle.Normal;
     public Color textColor = UiTheme.TextColor;
@@ -16,6 +16,9 @@ public sealed class GUIStyle
 
     /// <summary>Inner margin, in pixels, around the text and around a layout group's contents.</summary>
     public float padding = 6f;
+
+    /// <summary>When false the text stays on one line, shrinking a little if it is too wide.</summary>
+    public bool wordWrap;
 
     public GUIStyle Clone() => (GUIStyle)MemberwiseClone();
 }

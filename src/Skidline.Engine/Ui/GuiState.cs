@@ -103,6 +103,7 @@ internal sealed class GuiState
             FontSize = style.fontSize,
             Alignment = style.alignment,
             Bold = style.fontStyle == FontStyle.Bold,
+            SingleLine = !style.wordWrap,
         });
     }
 

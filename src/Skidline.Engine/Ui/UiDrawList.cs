@@ -24,6 +24,8 @@ internal struct UiDrawCommand
     public TextAnchor Alignment;
     public bool Bold;
     public bool Shadow;
+    /// <summary>Never wraps; shrinks a little instead when too wide (the immediate-mode panel's tight rectangles).</summary>
+    public bool SingleLine;
     /// <summary>Rotation about <see cref="Pivot"/> in degrees, counter-clockwise on screen.</summary>
     public float Angle;
     public Vector2 Pivot;

@@ -52,11 +52,26 @@ internal static class RaylibFonts
         return font;
     }
 
-    /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it.</summary>
-    public static void Draw(string text, Rectangle box, float px, TextAnchor align, bool bold, Raylib_cs.Color color, bool shadow, float angle, Vector2 pivot)
+    /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
+    public static void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {
-        var font = Get(bold, px);
-        Wrap(font, text, px, box.Width);
+        string text = c.Text!;
+        float px = c.FontSize, angle = c.Angle;
+        bool shadow = c.Shadow;
+        var align = c.Alignment;
+        var font = Get(c.Bold, px);
+        if (c.SingleLine)
+        {
+            float w = Raylib.MeasureTextEx(font, text, px, 0f).X;
+            if (w > box.Width && box.Width > 0f)
+            {
+                px = MathF.Max(px * 0.6f, px * box.Width / w);
+                font = Get(c.Bold, px);
+            }
+            Lines.Clear();
+            Lines.Add(text);
+        }
+        else Wrap(font, text, px, box.Width);
         float lineHeight = px * 1.2f;
         float total = Lines.Count * lineHeight;
         int column = (int)align % 3, row = (int)align / 3;

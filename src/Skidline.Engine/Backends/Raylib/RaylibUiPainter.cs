@@ -42,7 +42,7 @@ internal static class RaylibUiPainter
                     if (Clips.Count > 0) Scissor(Clips.Peek());
                     break;
                 case UiDrawKind.Text:
-                    RaylibFonts.Draw(c.Text!, TopLeft(c.Screen), c.FontSize, c.Alignment, c.Bold, ToRl(c.Color), c.Shadow, c.Angle, ToTopLeft(c.Pivot));
+                    RaylibFonts.Draw(c, TopLeft(c.Screen), ToRl(c.Color), ToTopLeft(c.Pivot));
                     break;
                 default:
                     DrawImage(c);
@@ -100,14 +100,15 @@ internal static class RaylibUiPainter
         DrawWhole(box, shape, c);
     }
 
+    /// <summary>A soft shadow: a few slightly larger, fainter copies of the shape, dropped a little.</summary>
     static void Shadow(Rectangle box, SpriteShape shape, in UiDrawCommand c)
     {
-        float k = MathF.Max(1f, c.Screen.height / 60f);
-        for (int i = 0; i < 2; i++)
+        float k = MathF.Max(1f, screenHeight / 720f);
+        for (int i = 2; i >= 0; i--)
         {
             float grow = (i + 1) * 1.5f * k;
-            var s = new Rectangle(box.X - grow, box.Y - grow + 2f * k * (i + 1), box.Width + grow * 2, box.Height + grow * 2);
-            var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * (i == 0 ? 60 : 28)));
+            var s = new Rectangle(box.X - grow, box.Y - grow + (1.5f + i) * k, box.Width + grow * 2, box.Height + grow * 2);
+            var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * (i == 0 ? 38 : i == 1 ? 22 : 12)));
             if (shape == SpriteShape.Circle)
                 Raylib.DrawCircleV(new Vector2(s.X + s.Width * 0.5f, s.Y + s.Height * 0.5f), MathF.Min(s.Width, s.Height) * 0.5f, color);
             else
@@ -268,8 +269,9 @@ internal static class RaylibUiPainter
         uint texture = textured ? RaylibSpriteTextures.Get(c.Sprite!).Id : Rlgl.GetTextureIdDefault();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        Rlgl.SetTexture(texture);
+        // Begin first: starting a new draw mode resets the batch's texture to the default one.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         var prev = Edge(box, center, Angles[0]);
         for (int i = 1; i < Angles.Count; i++)
