@@ -6,7 +6,7 @@ namespace Skidline.Game;
 /// <summary>
 /// "Showroom": a lit turntable under a sky with fog, shapes in every built-in material, a fire with
 /// smoke and sparks, and a mirror that reflects it all through a render texture. The HUD is laid
-/// over this world by <see cref="BuildHud"/>.
+/// over this world by <see cref="ShowroomHud"/>.
 /// </summary>
 public static class ShowroomScene
 {
@@ -27,11 +27,8 @@ public static class ShowroomScene
         BuildMirror(new Vector3(0f, 0f, 9f));
         BuildLamp(new Vector3(6.5f, 0f, 5.5f), new Color(1f, 0.75f, 0.45f));
         BuildLamp(new Vector3(-4.5f, 0f, 8.5f), new Color(0.5f, 0.75f, 1f));
-        BuildHud(context);
+        ShowroomHud.Build();
     }
-
-    /// <summary>Where the HUD of this scene (text, a filled image, button, slider, toggle) is built over the world.</summary>
-    static void BuildHud(SceneBuildContext context) => _ = context;
 
     static void SetLook()
     {

@@ -30,7 +30,6 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.CloseAudioDevice();
             return new SilentAudioDevice("the sound card could not be opened");
         }
         return new RaylibAudioDevice { open = true };

@@ -12,7 +12,6 @@ internal static class RaylibFonts
     static readonly Dictionary<(bool bold, int size), Font> Loaded = [];
     static readonly Dictionary<bool, byte[]> Files = [];
     static readonly int[] Codepoints = BuildCodepoints();
-    static readonly List<string> Lines = [];
 
     static int[] BuildCodepoints()
     {
@@ -52,74 +51,83 @@ internal static class RaylibFonts
         return font;
     }
 
+    /// <summary>Lines of a text as laid out for one size and width, kept so steady frames do no layout work.</summary>
+    sealed record Layout(string[] Lines, float[] Widths, float Px);
+
+    static readonly Dictionary<(string text, float px, int width, bool bold, bool single), Layout> Layouts = [];
+
     /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
     public static void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {
-        string text = c.Text!;
-        float px = c.FontSize, angle = c.Angle;
-        bool shadow = c.Shadow;
-        var align = c.Alignment;
+        var layout = LayOut(c.Text!, c.FontSize, box.Width, c.Bold, c.SingleLine);
+        float px = layout.Px;
         var font = Get(c.Bold, px);
-        if (c.SingleLine)
-        {
-            float w = Raylib.MeasureTextEx(font, text, px, 0f).X;
-            if (w > box.Width && box.Width > 0f)
-            {
-                px = MathF.Max(px * 0.6f, px * box.Width / w);
-                font = Get(c.Bold, px);
-            }
-            Lines.Clear();
-            Lines.Add(text);
-        }
-        else Wrap(font, text, px, box.Width);
         float lineHeight = px * 1.2f;
-        float total = Lines.Count * lineHeight;
-        int column = (int)align % 3, row = (int)align / 3;
+        float total = layout.Lines.Length * lineHeight;
+        int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - total) * 0.5f, _ => box.Y + box.Height - total };
         // Glyph boxes carry space above the caps; nudge so caps sit optically centred.
         y += px * 0.04f;
         var shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(color.A * 0.55f));
-        foreach (var line in Lines)
+        for (int i = 0; i < layout.Lines.Length; i++)
         {
-            float w = Raylib.MeasureTextEx(font, line, px, 0f).X;
+            string line = layout.Lines[i];
+            float w = layout.Widths[i];
             float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (angle == 0f)
+            if (c.Angle == 0f)
             {
-                if (shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(0f, MathF.Max(1f, px * 0.08f)), px, 0f, shadowColor);
+                if (c.Shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(0f, MathF.Max(1f, px * 0.08f)), px, 0f, shadowColor);
                 Raylib.DrawTextEx(font, line, pos, px, 0f, color);
             }
             else
             {
-                Raylib.DrawTextPro(font, line, pivot, pivot - pos, -angle, px, 0f, color);
+                Raylib.DrawTextPro(font, line, pivot, pivot - pos, -c.Angle, px, 0f, color);
             }
             y += lineHeight;
         }
     }
 
-    static void Wrap(Font font, string text, float px, float width)
+    static Layout LayOut(string text, float px, float width, bool bold, bool single)
     {
-        Lines.Clear();
+        var key = (text, px, (int)width, bold, single);
+        if (Layouts.TryGetValue(key, out var cached)) return cached;
+        if (Layouts.Count > 1024) Layouts.Clear();
+        var font = Get(bold, px);
+        var lines = new List<string>();
+        if (single)
+        {
+            float w = Raylib.MeasureTextEx(font, text, px, 0f).X;
+            if (w > width && width > 0f) px = MathF.Max(px * 0.6f, px * width / w);
+            font = Get(bold, px);
+            lines.Add(text);
+        }
+        else Wrap(font, text, px, width, lines);
+        var widths = lines.Select(l => Raylib.MeasureTextEx(font, l, px, 0f).X).ToArray();
+        return Layouts[key] = new Layout([.. lines], widths, px);
+    }
+
+    static void Wrap(Font font, string text, float px, float width, List<string> lines)
+    {
         foreach (var paragraph in text.Split('\n'))
         {
             if (width <= 0f || Raylib.MeasureTextEx(font, paragraph, px, 0f).X <= width)
             {
-                Lines.Add(paragraph);
+                lines.Add(paragraph);
                 continue;
             }
-            var words = paragraph.Split(' ');
             string line = "";
-            foreach (var word in words)
+            foreach (var word in paragraph.Split(' '))
             {
                 string attempt = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, px, 0f).X > width)
                 {
-                    Lines.Add(line);
+                    lines.Add(line);
                     line = word;
                 }
                 else line = attempt;
             }
-            Lines.Add(line);
+            lines.Add(line);
         }
     }
 }
