@@ -111,6 +111,20 @@ public class SkidMarkMeshGeneratorTests
     }
 
     [Fact]
+    public void Marks_added_before_the_generator_s_creation_step_are_kept()
+    {
+        SkidMarkMeshGenerator g = null!;
+        using var host = GameTestHost.Create(_ =>
+        {
+            g = SkidMarkMeshGenerator.Create();
+            Strip(g, 3);
+        });
+        host.Step();
+
+        Assert.Equal(2, Quads(g));
+    }
+
+    [Fact]
     public void Mesh_is_rebuilt_only_in_frames_in_which_a_mark_was_added()
     {
         var (host, g) = Scene();

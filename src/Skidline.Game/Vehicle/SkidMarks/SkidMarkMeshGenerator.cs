@@ -48,11 +48,7 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     protected override void Awake()
     {
         if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
-        // A ring of no slots would make every slot lookup divide by zero.
-        maxMarks = Math.Max(1, maxMarks);
-        skidmarks = new MarkSection[maxMarks];
-        for (int i = 0; i < maxMarks; i++) skidmarks[i] = new MarkSection();
-
+        EnsureRing();
         filter = GetComponent<MeshFilter>();
         markRenderer = GetComponent<MeshRenderer>();
         if (filter != null)
@@ -63,9 +59,20 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         markMesh.MarkDynamic();
     }
 
+    /// <summary>Fills the ring once; marks may arrive before this object's creation step has run.</summary>
+    void EnsureRing()
+    {
+        if (skidmarks.Length > 0) return;
+        // A ring of no slots would make every slot lookup divide by zero.
+        maxMarks = Math.Max(1, maxMarks);
+        skidmarks = new MarkSection[maxMarks];
+        for (int i = 0; i < maxMarks; i++) skidmarks[i] = new MarkSection();
+    }
+
     /// <summary>Adds one section of a strip and returns its index; pass it back as the next section's <paramref name="lastIndex"/>.</summary>
     public int AddSkidMark(Vector3 pos, Vector3 normal, int lastIndex, Material? targetMat)
     {
+        EnsureRing();
         var s = skidmarks[numMarks % maxMarks];
         s.pos = pos + normal * groundOffset;
         s.normal = normal;
