@@ -296,10 +296,16 @@ public sealed class PhysicsWorld : IDisposable
             if (rb.drag > 0f) body.Velocity = PhysicsConvert.ToJ(rb.velocity / (1f + rb.drag * dt));
             if (rb.angularDrag > 0f) body.AngularVelocity = PhysicsConvert.ToJ(rb.angularVelocity / (1f + rb.angularDrag * dt));
         }
-        body.Force = PhysicsConvert.ToJ(rb.PendingForce);
-        body.Torque = PhysicsConvert.ToJ(rb.PendingTorque);
-        rb.PendingForce = Vector3.Zero;
-        rb.PendingTorque = Vector3.Zero;
+        // Forces gathered since the last step act over this one.
+        if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
+        {
+            body.Velocity = PhysicsConvert.ToJ(rb.velocity + rb.PendingForce / rb.mass * dt);
+            var torque = PhysicsConvert.ToJ(rb.PendingTorque * dt);
+            body.AngularVelocity = PhysicsConvert.ToJ(rb.angularVelocity
+                + PhysicsConvert.ToVector(Jitter2.LinearMath.JVector.Transform(in torque, in body.Data.InverseInertiaWorld)));
+            rb.PendingForce = Vector3.Zero;
+            rb.PendingTorque = Vector3.Zero;
+        }
     }
 
     static void MoveKinematic(Rigidbody rb, float dt)
