@@ -51,4 +51,29 @@ public class ContactTests
         Assert.InRange(box.transform.position.Y, 0.45f, 0.52f);
         Assert.DoesNotContain(log.Events, e => e.kind == "exit");
     }
+
+    sealed class Thrower : Behaviour
+    {
+        protected internal override void OnCollisionEnter(Collision collision) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void ABehaviourThatThrowsDoesNotKeepTheContactFromOthers()
+    {
+        ContactLog log = null!, groundLog = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            groundLog = PhysicsScene.Ground().AddComponent<ContactLog>();
+            var box = PhysicsScene.Box("Crate", new Vector3(0f, 1f, 0f), 1f);
+            box.gameObject.AddComponent<Thrower>();
+            log = box.gameObject.AddComponent<ContactLog>();
+        });
+        host.Step(60);
+        Assert.Single(log.Events, e => e.kind == "enter");
+        var seenByGround = Assert.Single(groundLog.Events, e => e.kind == "enter").c;
+        Assert.Equal("Crate", seenByGround.gameObject.name);
+        // The ground's side of the same contact points the other way.
+        Assert.True(seenByGround.contacts[0].normal.Y < -0.99f);
+        Assert.True(seenByGround.impulse.Y < 0f);
+    }
 }

@@ -141,4 +141,37 @@ public class WheelTests
         Assert.True(radius > 3f * 2.6f / MathF.Tan(20f * MathF.PI / 180f), $"radius {radius}");
         Assert.True(car.ForwardSpeed > 8f);
     }
+
+    [Fact]
+    public void CarFliesOffARampAndLandsOnItsWheels()
+    {
+        TestCar car = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Ground(4000f);
+            var ramp = new GameObject("Ramp");
+            ramp.transform.SetPositionAndRotation(new Vector3(0f, 0.6f, 60f), VectorMath.Euler(-15f, 0f, 0f));
+            ramp.AddComponent<BoxCollider>().size = new Vector3(8f, 1f, 10f);
+            car = new TestCar(new Vector3(0f, TestCar.RestHeight, 0f));
+        });
+        host.Step(20);
+        car.Body.velocity = new Vector3(0f, 0f, 22f);
+        foreach (var w in car.Wheels) w.State.AngularVelocity = 22f / TestCar.WheelRadius;
+        car.Drive(300f);
+
+        float highest = 0f;
+        int airborneSteps = 0;
+        for (int i = 0; i < 250; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, car.Body.position.Y);
+            if (car.Wheels.All(w => !w.isGrounded)) airborneSteps++;
+        }
+        Assert.True(highest > 3f, $"peak {highest}");
+        Assert.True(airborneSteps > 25, $"airborne for {airborneSteps} steps");
+        Assert.All(car.Wheels, w => Assert.True(w.isGrounded));
+        Assert.True(Tilt(car.Body) < 1f, $"tilted {Tilt(car.Body)}°");
+        Assert.Equal(TestCar.RestHeight, car.Body.position.Y, 0.02f);
+        Assert.True(car.ForwardSpeed > 15f && MathF.Abs(car.Body.position.X) < 0.5f);
+    }
 }
