@@ -1,0 +1,208 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// Builds a drivable car object from a <see cref="CarSpec"/>: body panels, glass, lights, exhaust,
+/// wheels and physics wheels, sounds, effects and a configured <see cref="VehicleControl"/>.
+/// Body parts that the damage model tears off are children named "Door_L", "Door_R", "Bumper_F",
+/// "Bumper_R", "Bonnet" and "Wing"; the dentable body shell is "Body".
+/// </summary>
+public static class CarFactory
+{
+    static readonly string[] WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
+
+    public static GameObject Build(CarSpec spec, Vector3 position, Quaternion rotation)
+    {
+        var shape = spec.Shape;
+        var meshes = new CarBodyMeshes(shape);
+        var mats = new CarMaterials(shape);
+
+        var root = new GameObject(spec.Name);
+        root.transform.SetPositionAndRotation(position, rotation);
+
+        var body = root.AddComponent<Rigidbody>();
+        body.mass = spec.Mass;
+        body.drag = spec.Drag;
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        AddBodyColliders(root, shape);
+
+        Part(root, meshes.Shell(), mats.Paint);
+        Part(root, meshes.Underbody(), mats.Trim);
+        Part(root, meshes.Cabin(), mats.Glass);
+        Part(root, meshes.Roof(), mats.Paint);
+        Part(root, meshes.Door(right: false), mats.Paint);
+        Part(root, meshes.Door(right: true), mats.Paint);
+        Part(root, meshes.Bonnet(), mats.Paint);
+        Part(root, meshes.Bumper(front: true), mats.Accent);
+        Part(root, meshes.Bumper(front: false), mats.Accent);
+        Part(root, meshes.Wing(), mats.Accent);
+        Part(root, meshes.Lamps(front: true), mats.HeadLight);
+        Part(root, meshes.Lamps(front: false), mats.BrakeLight);
+        Part(root, meshes.Exhaust(), mats.Metal);
+
+        var car = root.AddComponent<VehicleControl>();
+        Configure(car, spec);
+        car.wheels = BuildWheels(root, spec, mats);
+        car.AdjustWheelPhysics();
+
+        var e = car.EngineOptions;
+        e.EngineClip = CarSounds.Engine(spec.Voice);
+        e.gearShiftClip = CarSounds.GearShift;
+        e.turboWhistle = spec.Drive == Drive.Front ? null : CarSounds.Turbo;
+        e.brakeMat = mats.BrakeLight;
+        e.BrakeLights = [BrakeLight(root, meshes, false), BrakeLight(root, meshes, true)];
+        e.exhaustFlames = [Flame(root, "ExhaustFlame", meshes.ExhaustPosition, boost: false)];
+        car.BoostControl.boostClip = CarSounds.Boost;
+        car.BoostControl.boostFlames = [Flame(root, "BoostFlame", meshes.ExhaustPosition, boost: true)];
+        car.CrashEffects.crashSounds = CarSounds.Crashes;
+        car.CrashEffects.collisionParticles = SparksTemplate(root);
+        return root;
+    }
+
+    static void Configure(VehicleControl car, CarSpec spec)
+    {
+        car.centerOfMass = spec.CenterOfMass;
+        car.maxSteer = spec.MaxSteer;
+        car.lowestSteer = spec.LowestSteer;
+        car.speedSteerRate = spec.SpeedSteerRate;
+        car.downForce = spec.DownForce;
+        car.topSpeed = spec.TopSpeed;
+        car.maxTorque = spec.MaxTorque;
+        car.Gears = spec.GearStarts.Length;
+        car.gearShiftDelay = spec.GearShiftDelay;
+        car.maxBrakeTorque = spec.MaxBrakeTorque;
+        car.privateGearRatio = [.. spec.GearStarts];
+        car.powerCurves = [.. Enumerable.Range(0, spec.GearStarts.Length).Select(spec.PowerCurve)];
+    }
+
+    /// <summary>A lower box for the body and a narrower one for the cabin.</summary>
+    static void AddBodyColliders(GameObject root, CarShape s)
+    {
+        float bottom = s.SillHeight + 0.06f;
+        float top = (s.BeltHeight + s.BonnetHeight + s.DeckHeight) / 3f;
+        var lower = new GameObject("BodyCollider");
+        lower.transform.SetParent(root.transform, false);
+        var box = lower.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, (bottom + top) * 0.5f, 0f);
+        box.size = new Vector3(s.Width * 0.96f, top - bottom, s.Length * 0.98f);
+
+        var cabin = new GameObject("CabinCollider");
+        cabin.transform.SetParent(root.transform, false);
+        var cabinBox = cabin.AddComponent<BoxCollider>();
+        float z0 = s.Z(s.RearWindowBase);
+        float z1 = s.Z(s.WindscreenBase);
+        cabinBox.center = new Vector3(0f, (top + s.RoofHeight) * 0.5f, (z0 + z1) * 0.5f);
+        cabinBox.size = new Vector3(s.Width * 0.8f, s.RoofHeight - top, (z1 - z0) * 0.8f);
+    }
+
+    static GameObject Part(GameObject root, Mesh mesh, Material material)
+    {
+        var go = new GameObject(mesh.name);
+        go.transform.SetParent(root.transform, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    static CarWheel[] BuildWheels(GameObject root, CarSpec spec, CarMaterials mats)
+    {
+        var s = spec.Shape;
+        var container = new GameObject("WheelColliders");
+        container.transform.SetParent(root.transform, false);
+        var tyreMesh = WheelMeshes.Tyre(s.WheelRadius, s.TyreWidth);
+        var wheels = new CarWheel[4];
+        float cornerLoad = spec.Mass * 9.81f / 4f;
+
+        for (int i = 0; i < 4; i++)
+        {
+            bool front = i < 2;
+            bool right = i % 2 == 1;
+            float x = (right ? 1f : -1f) * (s.HalfWidth - s.WheelInset - s.TyreWidth * 0.5f);
+            float z = s.Z(front ? s.FrontAxle : s.RearAxle);
+
+            var tyre = new GameObject(WheelNames[i]);
+            tyre.transform.SetParent(root.transform, false);
+            tyre.transform.localPosition = new Vector3(x, s.WheelRadius, z);
+            tyre.AddComponent<MeshFilter>().sharedMesh = tyreMesh;
+            tyre.AddComponent<MeshRenderer>().sharedMaterial = mats.Rubber;
+            var rim = Part(tyre, WheelMeshes.Rim(s.WheelRadius, s.TyreWidth, right), mats.Rim);
+            rim.name = "Rim";
+            Part(tyre, WheelMeshes.RimWell(s.WheelRadius, s.TyreWidth, right), mats.Trim);
+
+            var colliderObject = new GameObject(WheelNames[i]);
+            colliderObject.transform.SetParent(container.transform, false);
+            var wc = colliderObject.AddComponent<WheelCollider>();
+            wc.radius = s.WheelRadius;
+            wc.mass = 20f;
+            wc.suspensionDistance = spec.SuspensionTravel;
+            // Stiff enough to sag only 5 cm under the car's weight, damped just under critical.
+            float spring = cornerLoad / 0.05f;
+            wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * spec.Mass / 4f), 0.5f);
+            wc.forceAppPointDistance = 0.1f;
+
+            var blur = rim.AddComponent<AntiWagonWheelEffect>();
+            blur.inspectedWheel = wc;
+            blur.normalMat = mats.Rim;
+            blur.fastMat = mats.RimBlur;
+
+            bool driven = spec.Drive == Drive.All || (spec.Drive == Drive.Front) == front;
+            wheels[i] = new CarWheel { collider = wc, tireObj = tyre, motor = driven, brake = true, steerable = front, Ebrake = !front };
+        }
+        return wheels;
+    }
+
+    static Light BrakeLight(GameObject root, CarBodyMeshes meshes, bool right)
+    {
+        var go = new GameObject(right ? "BrakeLight_R" : "BrakeLight_L");
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = meshes.BrakeLampPosition(right);
+        var light = go.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(1f, 0.08f, 0.04f);
+        light.range = 3.5f;
+        light.intensity = 0f;
+        return light;
+    }
+
+    /// <summary>A flame at the exhaust tip blowing backwards; boost flames are bluer and longer.</summary>
+    static ParticleSystem Flame(GameObject root, string name, Vector3 exhaust, bool boost)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(root.transform, false);
+        go.transform.localPosition = exhaust - new Vector3(0f, 0f, 0.2f);
+        go.transform.localRotation = VectorMath.Euler(0f, 180f, 0f);
+        var flame = go.AddComponent<ParticleSystem>();
+        flame.UsePreset(ParticlePreset.Flames);
+        flame.playOnAwake = false;
+        flame.simulationSpace = ParticleSystemSimulationSpace.Local;
+        flame.shapeRadius = 0.04f;
+        flame.shapeAngle = 8f;
+        flame.startSize = boost ? 0.32f : 0.22f;
+        flame.endSize = 0.2f;
+        flame.startSpeed = boost ? 7f : 4f;
+        flame.startLifetime = boost ? 0.14f : 0.1f;
+        flame.emissionRate = boost ? 160f : 90f;
+        flame.gravityModifier = 0f;
+        if (boost)
+        {
+            flame.startColor = new Color(0.45f, 0.7f, 1f, 0.95f);
+            flame.endColor = new Color(0.9f, 0.3f, 0.6f, 0f);
+        }
+        return flame;
+    }
+
+    /// <summary>The spark effect the car copies for its collisions; kept inactive as a template.</summary>
+    static GameObject SparksTemplate(GameObject root)
+    {
+        var go = new GameObject("SparksTemplate");
+        go.transform.SetParent(root.transform, false);
+        var sparks = go.AddComponent<ParticleSystem>();
+        sparks.UsePreset(ParticlePreset.Sparks);
+        sparks.playOnAwake = false;
+        sparks.emissionRate = 250f;
+        go.SetActive(false);
+        return go;
+    }
+}

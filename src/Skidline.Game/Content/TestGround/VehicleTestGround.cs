@@ -1,0 +1,162 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The car test ground: a grass field with a 2.6 km straight, a skid pad, a lane of three
+/// kicker ramps, a steep bank, a "Dirt" patch and a stack of crates to crash into.
+/// The car starts at the origin facing +z, at the foot of the straight.
+/// </summary>
+public static class VehicleTestGround
+{
+    public const float StraightLength = 2600f;
+    public const float StraightWidth = 22f;
+    public const float RampLaneX = 70f;
+
+    public static void Build()
+    {
+        var grass = Textured(GroundTextures.Grass(), new Vector2(400f, 900f), 0.05f);
+        var asphalt = Textured(GroundTextures.Asphalt(), new Vector2(5f, 600f), 0.2f);
+        var pad = Textured(GroundTextures.Asphalt(), new Vector2(12f, 12f), 0.2f);
+        var dirt = Textured(GroundTextures.Dirt(), new Vector2(10f, 10f), 0.05f);
+        var paint = Plain(new Color(0.95f, 0.95f, 0.92f), 0.3f);
+        var rampPaint = Plain(new Color(0.95f, 0.55f, 0.1f), 0.35f);
+        var concrete = Plain(new Color(0.62f, 0.62f, 0.6f), 0.2f);
+
+        // The field: one static slab; everything else lies on or in it.
+        Slab("Ground", new Vector3(0f, -1f, 1000f), new Vector3(1400f, 2f, 3200f), Quaternion.Identity, grass);
+
+        Surface("Straight", new Vector3(0f, 0.005f, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
+        Surface("StraightMarkings", DashedLine(StraightLength), paint);
+        Surface("SkidPad", Disc(new Vector3(-110f, 0.006f, 160f), 45f, 48), pad);
+        Surface("SkidPadRing", Ring(new Vector3(-110f, 0.012f, 160f), 30f, 0.4f, 64), paint);
+
+        Ramp("Ramp_Small", 150f, 1.6f, 9f, rampPaint);
+        Ramp("Ramp_Medium", 360f, 3.2f, 15f, rampPaint);
+        Ramp("Ramp_Large", 640f, 6f, 24f, rampPaint);
+        Surface("RampLane", new Vector3(RampLaneX, 0.005f, 500f), new Vector2(16f, 1100f), asphalt);
+
+        // A long slab tilted 28 degrees to the side: drive along it to feel a banked turn.
+        Slab("Bank", new Vector3(-55f, 2.2f, 520f), new Vector3(18f, 1f, 260f), VectorMath.Euler(0f, 0f, 28f), concrete);
+
+        var dirtPatch = Slab("DirtPatch", new Vector3(110f, -0.45f, 170f), new Vector3(70f, 1f, 90f), Quaternion.Identity, dirt);
+        dirtPatch.tag = "Dirt";
+
+        CrateStack(new Vector3(-22f, 0f, 260f));
+    }
+
+    static Material Plain(Color colour, float gloss)
+    {
+        var m = new Material(Shader.Find(Shader.LitName)) { color = colour };
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    static Material Textured(Texture2D texture, Vector2 tiling, float gloss)
+    {
+        var m = Plain(Color.white, gloss);
+        m.mainTexture = texture;
+        m.mainTextureScale = tiling;
+        return m;
+    }
+
+    /// <summary>A static box with its own mesh and collider.</summary>
+    static GameObject Slab(string name, Vector3 centre, Vector3 size, Quaternion rotation, Material material)
+    {
+        var go = new GameObject(name);
+        go.transform.SetPositionAndRotation(centre, rotation);
+        var kit = new MeshKit();
+        kit.AddBox(Vector3.Zero, size);
+        go.AddComponent<MeshFilter>().sharedMesh = kit.Build(name);
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        go.AddComponent<BoxCollider>().size = size;
+        return go;
+    }
+
+    /// <summary>A flat, collider-free quad just above the ground (road paint, tarmac).</summary>
+    static void Surface(string name, Vector3 centre, Vector2 size, Material material)
+    {
+        var kit = new MeshKit();
+        float hx = size.X * 0.5f;
+        float hz = size.Y * 0.5f;
+        kit.AddFlatQuad(centre + new Vector3(-hx, 0f, -hz), centre + new Vector3(hx, 0f, -hz), centre + new Vector3(hx, 0f, hz), centre + new Vector3(-hx, 0f, hz), centre - Vector3.UnitY);
+        Surface(name, kit.Build(name), material);
+    }
+
+    static void Surface(string name, Mesh mesh, Material material)
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+    }
+
+    static Mesh DashedLine(float length)
+    {
+        var kit = new MeshKit();
+        for (float z = -50f; z < length - 70f; z += 12f)
+            kit.AddFlatQuad(new(-0.15f, 0.012f, z), new(0.15f, 0.012f, z), new(0.15f, 0.012f, z + 5f), new(-0.15f, 0.012f, z + 5f), new Vector3(0f, -1f, z));
+        foreach (float x in (ReadOnlySpan<float>)[-StraightWidth * 0.5f + 0.6f, StraightWidth * 0.5f - 0.6f])
+            kit.AddFlatQuad(new(x - 0.12f, 0.012f, -60f), new(x + 0.12f, 0.012f, -60f), new(x + 0.12f, 0.012f, length - 60f), new(x - 0.12f, 0.012f, length - 60f), new Vector3(x, -1f, 0f));
+        return kit.Build("StraightMarkings");
+    }
+
+    static Mesh Disc(Vector3 centre, float radius, int segments)
+    {
+        var kit = new MeshKit();
+        var ring = new Vector3[segments];
+        for (int i = 0; i < segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            ring[i] = centre + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
+        }
+        kit.AddCap(ring, centre - Vector3.UnitY);
+        return kit.Build("SkidPad");
+    }
+
+    static Mesh Ring(Vector3 centre, float radius, float width, int segments)
+    {
+        var kit = new MeshKit();
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments;
+            float a1 = (i + 1) * MathF.Tau / segments;
+            Vector3 P(float a, float r) => centre + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
+            kit.AddFlatQuad(P(a0, radius - width), P(a1, radius - width), P(a1, radius + width), P(a0, radius + width), centre - Vector3.UnitY);
+        }
+        return kit.Build("SkidPadRing");
+    }
+
+    /// <summary>A kicker: a slab pitched up towards +z whose top edge stands <paramref name="height"/> above the lane.</summary>
+    static void Ramp(string name, float z, float height, float length, Material material)
+    {
+        float angle = MathF.Atan2(height, length);
+        const float thickness = 1f;
+        float slope = MathF.Sqrt(height * height + length * length);
+        // Centre the slab so its top face runs from the ground at the foot to the lip at the top.
+        var top = new Vector3(RampLaneX, height * 0.5f, z + length * 0.5f);
+        var down = Vector3.Transform(-Vector3.UnitY, VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f)) * (thickness * 0.5f);
+        Slab(name, top + down, new Vector3(12f, thickness, slope), VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f), material);
+    }
+
+    /// <summary>A wall of light crates to knock over.</summary>
+    static void CrateStack(Vector3 origin)
+    {
+        var wood = Textured(GroundTextures.Crate(), Vector2.One, 0.15f);
+        var kit = new MeshKit();
+        kit.AddBox(Vector3.Zero, Vector3.One);
+        var mesh = kit.Build("Crate");
+        for (int row = 0; row < 4; row++)
+        {
+            for (int col = 0; col < 6 - row; col++)
+            {
+                var go = new GameObject("Crate");
+                go.transform.position = origin + new Vector3(col * 1.02f + row * 0.51f, 0.5f + row * 1.0f, 0f);
+                go.AddComponent<MeshFilter>().sharedMesh = mesh;
+                go.AddComponent<MeshRenderer>().sharedMaterial = wood;
+                go.AddComponent<BoxCollider>().size = Vector3.One;
+                go.AddComponent<Rigidbody>().mass = 40f;
+            }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// "VehicleTest": the car test ground with the player's car on the keyboard driver, a chase
+/// camera, the spawner's countdown and assist panel, and a dashboard.
+/// </summary>
+public static class VehicleTestScene
+{
+    public const string Name = "VehicleTest";
+
+    /// <summary>The car the test ground starts with.</summary>
+    public static CarSpec StartCar { get; set; } = CarTemplates.Strada;
+
+    public static void Build(SceneBuildContext context)
+    {
+        Lighting();
+        VehicleTestGround.Build();
+
+        var car = CarFactory.Build(StartCar, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        car.tag = "Player";
+        car.AddComponent<VehicleControlInput>();
+
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        camera.transform.position = new Vector3(0f, 2.6f, -7f);
+        camera.transform.LookAt(new Vector3(0f, 0.8f, 0f));
+        var cam = camera.AddComponent<Camera>();
+        cam.farClipPlane = 1500f;
+        cam.nearClipPlane = 0.2f;
+        camera.AddComponent<AudioListener>();
+        var follow = camera.AddComponent<VehicleCameraControl>();
+        follow.distance = 6.2f;
+        follow.height = 2.1f;
+        follow.heightDamping = 2.5f;
+        follow.rotationDamping = 3.5f;
+
+        car.GetComponent<VehicleControl>()!.boostEffect = VehicleTestDashboard.Build();
+    }
+
+    static void Lighting()
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.rotation = VectorMath.Euler(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.96f, 0.88f);
+        light.intensity = 1.15f;
+        RenderSettings.sun = light;
+        RenderSettings.ambientLight = new Color(0.46f, 0.52f, 0.6f);
+        RenderSettings.skybox = new Material(Shader.Find(Shader.SkyName));
+        RenderSettings.fog = true;
+        RenderSettings.fogMode = FogMode.Linear;
+        RenderSettings.fogColor = new Color(0.7f, 0.8f, 0.9f);
+        RenderSettings.fogStartDistance = 250f;
+        RenderSettings.fogEndDistance = 1300f;
+    }
+}
