@@ -63,6 +63,7 @@ public static class CarFactory
 
     static void Configure(VehicleControl car, CarSpec spec)
     {
+        car.CarHandlingType = Handling.Custom;
         car.centerOfMass = spec.CenterOfMass;
         car.maxSteer = spec.MaxSteer;
         car.lowestSteer = spec.LowestSteer;
@@ -141,6 +142,8 @@ public static class CarFactory
             float spring = cornerLoad / 0.05f;
             wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * spec.Mass / 4f), 0.5f);
             wc.forceAppPointDistance = 0.1f;
+            wc.forwardFriction = spec.ForwardTyre;
+            wc.sidewaysFriction = spec.SidewaysTyre;
 
             var blur = rim.AddComponent<AntiWagonWheelEffect>();
             blur.inspectedWheel = wc;

@@ -35,6 +35,20 @@ public sealed record CarSpec
     public float GearShiftDelay { get; init; } = 0.15f;
     public float SuspensionTravel { get; init; } = 0.22f;
 
+    /// <summary>Peak tyre grip as a multiple of the wheel's load; sportier cars have stickier tyres.</summary>
+    public float TyreGrip { get; init; } = 1.4f;
+
+    /// <summary>Grip left once a tyre slides, as a fraction of its peak: lower slides more freely.</summary>
+    public float TyreSlide { get; init; } = 0.72f;
+
+    /// <summary>
+    /// The car's own road tyres (its handling preset is <see cref="Handling.Custom"/>): grip peaks at a
+    /// modest slip and falls away past it, so the car holds a line and then slides progressively.
+    /// </summary>
+    public WheelFrictionCurve ForwardTyre => new(0.2f, TyreGrip * 1.05f, 0.8f, TyreGrip * TyreSlide, 1f);
+
+    public WheelFrictionCurve SidewaysTyre => new(0.15f, TyreGrip, 0.6f, TyreGrip * TyreSlide, 1f);
+
     /// <summary>Speed (mph) at which each gear begins; the first is 0.</summary>
     public required float[] GearStarts { get; init; }
 
