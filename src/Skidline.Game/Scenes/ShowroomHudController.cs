@@ -12,6 +12,9 @@ public sealed class ShowroomHudController : Behaviour
     public Text? status;
     public AudioSource? speaker;
 
+    static readonly KeyCode[] WatchedKeys = [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow, KeyCode.Space];
+
+    readonly double[] heldSince = new double[WatchedKeys.Length];
     int chimes;
     float sinceStatus;
     int framesSinceStatus;
@@ -39,6 +42,7 @@ public sealed class ShowroomHudController : Behaviour
 
     protected override void Update()
     {
+        ReportKeys();
         sinceStatus += Time.unscaledDeltaTime;
         framesSinceStatus++;
         if (sinceStatus < 0.5f || status == null) return;
@@ -46,6 +50,17 @@ public sealed class ShowroomHudController : Behaviour
         status.text = chimes > 0 ? $"{ms:0.0} ms a frame  \u2022  chime \u00D7{chimes}" : $"{ms:0.0} ms a frame";
         sinceStatus = 0f;
         framesSinceStatus = 0;
+    }
+
+    /// <summary>The showroom shows off input too: how long each arrow key (and Space) was held goes to the log.</summary>
+    void ReportKeys()
+    {
+        double now = Time.unscaledTime;
+        for (int i = 0; i < WatchedKeys.Length; i++)
+        {
+            if (Input.GetKeyDown(WatchedKeys[i])) heldSince[i] = now;
+            if (Input.GetKeyUp(WatchedKeys[i])) Log.Info($"showroom: {WatchedKeys[i]} held for {now - heldSince[i]:0.00} s");
+        }
     }
 
     /// <summary>A bright three-note arpeggio, C-E-G, each note a triangle wave over a soft sine an octave down.</summary>

@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Skidline.Window.Tests;
+
+/// <summary>
+/// The program running in a real window (under Xvfb), with its log read line by line so a
+/// test can wait for what the game reports, and xdotool to press keys and click.
+/// </summary>
+internal sealed class InteractiveRun : IDisposable
+{
+    static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Skidline.dll");
+
+    readonly Process child;
+    readonly ConcurrentQueue<string> lines = new();
+    readonly string dataDir = Path.Combine(Path.GetTempPath(), "skidline-window-" + Guid.NewGuid().ToString("N"));
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public InteractiveRun(params string[] args)
+    {
+        Directory.CreateDirectory(dataDir);
+        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
+        var start = new ProcessStartInfo(host, [ProgramDll, "--data-dir", dataDir, .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        child = Process.Start(start)!;
+        child.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        child.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
+        child.BeginErrorReadLine();
+        child.BeginOutputReadLine();
+    }
+
+    public IEnumerable<string> Lines => lines;
+
+    /// <summary>Waits until the log has a line containing <paramref name="text"/>; returns that line.</summary>
+    public string WaitForLine(string text, TimeSpan timeout)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < timeout)
+        {
+            foreach (var line in lines)
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            if (child.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"no log line with \"{text}\"; the log was:\n{string.Join('\n', lines)}");
+    }
+
+    /// <summary>Runs xdotool and returns what it printed.</summary>
+    public static string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(30_000)) p.Kill();
+        return output.Trim();
+    }
+
+    /// <summary>The game window's id, once it is mapped.</summary>
+    public static string FindWindow() => Xdotool("search", "--sync", "--name", "^Skidline$").Split('\n')[0];
+
+    public void Dispose()
+    {
+        if (!child.HasExited)
+        {
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit(10_000);
+        }
+        child.Dispose();
+        try { Directory.Delete(dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
