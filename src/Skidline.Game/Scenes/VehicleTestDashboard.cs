@@ -19,7 +19,7 @@ public static class VehicleTestDashboard
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the screen and returns the object holding the boost's screen filter.</summary>
-    public static GameObject Build()
+    public static GameObject Build(VehicleControl car)
     {
         var canvas = UiControls.CreateCanvas("HUD").transform;
         var blur = UiControls.CreateRect(canvas, "BoostBlur", Centre, Vector2.Zero, Vector2.Zero);
@@ -33,7 +33,7 @@ public static class VehicleTestDashboard
         var spawner = spawnerObject.AddComponent<VehicleSpawner>();
         spawner.countDown = countDown;
         spawner.stuntTextSetup = stuntText.gameObject;
-        spawner.Panel = AssistPanel(canvas, spawner);
+        spawner.Panel = AssistPanel(canvas, spawner, car);
         return blur.gameObject;
     }
 
@@ -102,7 +102,7 @@ public static class VehicleTestDashboard
     /// <summary>The countdown: its first three children are the "3", "2" and "1" shown a second each.</summary>
     static GameObject CountDown(Transform canvas)
     {
-        var root = UiControls.CreateRect(canvas, "CountDown", Centre, new Vector2(0f, 80f), new Vector2(300f, 200f));
+        var root = UiControls.CreateRect(canvas, "CountDown", Centre, new Vector2(0f, 190f), new Vector2(300f, 200f));
         foreach (string digit in (ReadOnlySpan<string>)["3", "2", "1"])
         {
             var t = UiControls.CreateText(root.transform, "Count" + digit, digit, 150, Centre, Vector2.Zero, new Vector2(300f, 200f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Accent);
@@ -113,7 +113,7 @@ public static class VehicleTestDashboard
         return root.gameObject;
     }
 
-    static GameObject AssistPanel(Transform canvas, VehicleSpawner spawner)
+    static GameObject AssistPanel(Transform canvas, VehicleSpawner spawner, VehicleControl car)
     {
         var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 318f));
         var p = panel.transform;
@@ -126,8 +126,25 @@ public static class VehicleTestDashboard
         options.driftAssist = UiControls.CreateToggle(p, "DriftAssist", "Drift assist", TopLeft, new Vector2(18f, -170f), new Vector2(264f, 30f));
 
         UiControls.CreateText(p, "HandlingLabel", "Handling", UiTheme.SmallSize, TopLeft, new Vector2(18f, -210f), new Vector2(100f, 30f), color: UiTheme.TextDim);
-        var handling = UiControls.CreateDropdown(p, "Handling", ["Best setup", "Drift", "Grip"], TopLeft, new Vector2(110f, -208f), new Vector2(172f, 34f));
-        handling.onValueChanged.AddListener(spawner.ChangeVehicleBehaviour);
+        // The car starts on its own road tyres; the spawner's presets follow them in the list.
+        var roadForward = car.wheels.Select(w => w.collider!.forwardFriction).ToArray();
+        var roadSideways = car.wheels.Select(w => w.collider!.sidewaysFriction).ToArray();
+        var handling = UiControls.CreateDropdown(p, "Handling", ["Road tyres", "Best setup", "Drift", "Grip"], TopLeft, new Vector2(110f, -208f), new Vector2(172f, 34f));
+        handling.onValueChanged.AddListener(choice =>
+        {
+            if (choice > 0)
+            {
+                spawner.ChangeVehicleBehaviour(choice - 1);
+                return;
+            }
+            for (int i = 0; i < car.wheels.Length; i++)
+            {
+                car.wheels[i].collider!.forwardFriction = roadForward[i];
+                car.wheels[i].collider!.sidewaysFriction = roadSideways[i];
+            }
+            car.CarHandlingType = Handling.Custom;
+            car.SetupWheels();
+        });
 
         UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -256f), new Vector2(270f, 50f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
         return panel.gameObject;

@@ -36,7 +36,8 @@ public static class VehicleTestScene
         follow.heightDamping = 2.5f;
         follow.rotationDamping = 3.5f;
 
-        car.GetComponent<VehicleControl>()!.boostEffect = VehicleTestDashboard.Build();
+        var control = car.GetComponent<VehicleControl>()!;
+        control.boostEffect = VehicleTestDashboard.Build(control);
     }
 
     static void Lighting()

@@ -28,6 +28,14 @@ public sealed class VehicleCameraControl : Behaviour
     float tiltAngle;
     public bool AutoAssignPlayer = true;
 
+    // The camera moves in physics steps but the car is drawn between its last two steps; the camera
+    // is drawn the same way, or it would judder against the car at any frame rate but the step rate.
+    Vector3 previousPosition;
+    Vector3 simulatedPosition;
+    Quaternion previousRotation = Quaternion.Identity;
+    Quaternion simulatedRotation = Quaternion.Identity;
+    bool simulated;
+
     /// <summary>The damped roll the camera leans towards (it shows at most 10 degrees of it).</summary>
     public float TiltAngle => tiltAngle;
 
@@ -73,6 +81,9 @@ public sealed class VehicleCameraControl : Behaviour
     protected override void FixedUpdate()
     {
         if (playerCar == null || playerRigid == null) return;
+        if (simulated) transform.SetPositionAndRotation(simulatedPosition, simulatedRotation);
+        previousPosition = transform.position;
+        previousRotation = transform.rotation;
         float dt = Time.fixedDeltaTime;
         var car = playerCar.transform;
         float forwardSpeed = car.InverseTransformDirection(playerRigid.velocity).Z;
@@ -95,5 +106,15 @@ public sealed class VehicleCameraControl : Behaviour
 
         var e = transform.eulerAngles;
         transform.eulerAngles = new Vector3(e.X, e.Y, Mathf.Clamp(tiltAngle, -10f, 10f));
+        simulatedPosition = transform.position;
+        simulatedRotation = transform.rotation;
+        simulated = true;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!simulated) return;
+        float alpha = GameHost.Current.Clock.InterpolationAlpha;
+        transform.SetPositionAndRotation(Vector3.Lerp(previousPosition, simulatedPosition, alpha), Quaternion.Slerp(previousRotation, simulatedRotation, alpha));
     }
 }

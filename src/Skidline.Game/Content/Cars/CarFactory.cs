@@ -141,7 +141,8 @@ public static class CarFactory
             // Stiff enough to sag only 5 cm under the car's weight, damped just under critical.
             float spring = cornerLoad / 0.05f;
             wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * spec.Mass / 4f), 0.5f);
-            wc.forceAppPointDistance = 0.1f;
+            // Tyre forces act a little below the centre of mass: the car leans into turns without lifting a wheel.
+            wc.forceAppPointDistance = 0.18f;
             wc.forwardFriction = spec.ForwardTyre;
             wc.sidewaysFriction = spec.SidewaysTyre;
 
