@@ -137,6 +137,13 @@ public class UiWidgetTests
         fake.Press(host, KeyCode.Return);
         fake.Press(host, KeyCode.JoystickButton0);
         Assert.Equal(2, bottomClicks);
+
+        // The focus ring shows while keys drive the selection and goes when the mouse moves.
+        var ring = Assert.Single(host.Ui.DrawList.Commands, c => c.Kind == UiDrawKind.Outline);
+        Assert.True(ring.Screen.Contains(bottom.GetComponent<RectTransform>()!.screenRect.center));
+        fake.Pointer += new Vector2(5f, 0f);
+        host.Step();
+        Assert.DoesNotContain(host.Ui.DrawList.Commands, c => c.Kind == UiDrawKind.Outline);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => State.WentUp(key);
     public static bool anyKeyDown => State.AnyKeyDown;
 
+    /// <summary>Text typed this frame.</summary>
+    public static string inputString => State.TypedCharacters.Count == 0 ? "" : new string([.. State.TypedCharacters]);
+
     public static float GetAxis(string name) => Axes.Get(name);
     public static float GetAxisRaw(string name) => Axes.GetRaw(name);
 

@@ -16,6 +16,9 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
 
     public float axisValue = 1f;
 
+    /// <summary>Darkened while held, so the player sees the press under a finger.</summary>
+    public Graphic? targetGraphic;
+
     public UiEvent onPress { get; } = new();
     public UiEvent onRelease { get; } = new();
 
@@ -26,6 +29,7 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
         if (!holders.Add(e.pointerId) || holders.Count > 1) return;
         if (buttonName.Length > 0) OnScreenControls.PressButton(buttonName);
         if (axisName.Length > 0) OnScreenControls.SetAxis(axisName, axisValue);
+        if (targetGraphic != null) targetGraphic.StateTint = new Color(0.7f, 0.7f, 0.7f);
         onPress.Invoke();
     }
 
@@ -39,6 +43,7 @@ public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpH
     {
         if (buttonName.Length > 0) OnScreenControls.ReleaseButton(buttonName);
         if (axisName.Length > 0) OnScreenControls.SetAxisZero(axisName);
+        if (targetGraphic != null) targetGraphic.StateTint = Color.white;
         onRelease.Invoke();
     }
 

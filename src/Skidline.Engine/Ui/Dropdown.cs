@@ -13,8 +13,6 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
 
     const int MaxVisibleItems = 6;
 
-    static Dropdown? expanded;
-
     int current;
     GameObject? blocker;
     GameObject? list;
@@ -72,17 +70,11 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         if (IsInteractable() && !IsExpanded) Show();
     }
 
-    /// <summary>Closes whichever list is open (Escape and the gamepad's B do this).</summary>
-    internal static void HideOpen()
-    {
-        if (expanded != null && !expanded.IsDestroyed) expanded.Hide();
-        expanded = null;
-    }
-
     public void Show()
     {
         if (IsExpanded || options.Count == 0) return;
-        HideOpen();
+        var ui = GameHost.Current.Ui;
+        if (ui.Expanded != null && !ui.Expanded.IsDestroyed) ui.Expanded.Hide();
         var canvas = GetComponentInParent<Canvas>();
         var own = GetComponent<RectTransform>();
         if (canvas == null || own == null) return;
@@ -123,7 +115,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
             if (i == current) chosen = item;
         }
         if (current >= visible) scroll.verticalNormalizedPosition = 1f - (float)current / Math.Max(1, options.Count - 1);
-        expanded = this;
+        ui.Expanded = this;
         chosen?.Select();
     }
 
@@ -143,7 +135,8 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         }
         list = null;
         blocker = null;
-        if (expanded == this) expanded = null;
+        var ui = GameHost.Current.Ui;
+        if (ui.Expanded == this) ui.Expanded = null;
         if (isActiveAndEnabled) Select();
     }
 

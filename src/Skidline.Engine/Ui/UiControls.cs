@@ -183,6 +183,21 @@ public static class UiControls
         return dd;
     }
 
+    /// <summary>A round, see-through on-screen control (pedals, steering arrows) that holds a virtual button or axis while pressed.</summary>
+    public static OnScreenButton CreateOnScreenButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var rt = CreateRect(parent, name, anchor, position, new Vector2(diameter, diameter));
+        var disc = rt.gameObject.AddComponent<Image>();
+        disc.sprite = UiTheme.CircleSprite;
+        disc.color = UiTheme.Panel with { a = 0.55f };
+        var ring = CreateImage(rt.transform, "Ring", UiTheme.ThinRingSprite, UiTheme.TextColor with { a = 0.35f }, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
+        ring.raycastTarget = false;
+        Label(rt.transform, label, (int)(diameter * 0.34f), TextAnchor.MiddleCenter, true, UiTheme.TextColor);
+        var button = rt.gameObject.AddComponent<OnScreenButton>();
+        button.targetGraphic = disc;
+        return button;
+    }
+
     /// <summary>A clipped viewport whose content (of <paramref name="contentSize"/>) drags and scrolls.</summary>
     public static ScrollRect CreateScrollView(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2 contentSize,
         bool horizontal = false, bool vertical = true)

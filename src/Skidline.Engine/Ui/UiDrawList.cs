@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skidline.Engine;
 
-internal enum UiDrawKind { Image, Text, PushClip, PopClip }
+internal enum UiDrawKind { Image, Text, PushClip, PopClip, Outline }
 
 /// <summary>One thing to draw, in screen pixels with the origin at the bottom-left.</summary>
 internal struct UiDrawCommand
@@ -24,6 +24,8 @@ internal struct UiDrawCommand
     public TextAnchor Alignment;
     public bool Bold;
     public bool Shadow;
+    /// <summary>Line width in pixels of an outline.</summary>
+    public float Thickness;
     /// <summary>Never wraps; shrinks a little instead when too wide (the immediate-mode panel's tight rectangles).</summary>
     public bool SingleLine;
     /// <summary>Rotation about <see cref="Pivot"/> in degrees, counter-clockwise on screen.</summary>
@@ -48,4 +50,8 @@ internal sealed class UiDrawList
     public void PushClip(Rect screen) => commands.Add(new UiDrawCommand { Kind = UiDrawKind.PushClip, Screen = screen });
 
     public void PopClip() => commands.Add(new UiDrawCommand { Kind = UiDrawKind.PopClip });
+
+    /// <summary>A rounded outline <paramref name="thickness"/> pixels wide (the focus ring of the selected widget).</summary>
+    public void Outline(Rect screen, float radius, float thickness, Color color) =>
+        commands.Add(new UiDrawCommand { Kind = UiDrawKind.Outline, Screen = screen, Radius = radius, Thickness = thickness, Color = color });
 }

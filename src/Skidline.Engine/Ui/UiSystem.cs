@@ -28,6 +28,12 @@ internal sealed class UiSystem
     MoveDirection heldMove;
     float nextRepeat;
 
+    /// <summary>True once the player navigates with keys or a gamepad, until the pointer is used again: only then is the focus ring shown.</summary>
+    bool showFocus;
+
+    /// <summary>The drop-down whose list is open, if any.</summary>
+    internal Dropdown? Expanded;
+
     public UiSystem(GameHost host) => this.host = host;
 
     public static UiSystem Current => GameHost.Current.Ui;
@@ -65,6 +71,23 @@ internal sealed class UiSystem
     {
         DrawList.Clear();
         Layout(DrawList);
+        DrawFocusRing();
+    }
+
+    void DrawFocusRing()
+    {
+        if (!showFocus) return;
+        var selected = Events.currentSelectedGameObject?.GetComponent<Selectable>();
+        if (selected == null || !selected.IsInteractable() || !Selectables.Contains(selected)) return;
+        var target = (selected.targetGraphic?.GetComponent<RectTransform>() ?? selected.GetComponent<RectTransform>())!;
+        var canvas = target.GetComponentInParent<Canvas>();
+        float k = canvas?.scaleFactor ?? 1f;
+        var r = target.screenRect;
+        float pad = 4f * k;
+        var ring = new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
+        float radius = ((selected.targetGraphic as Image)?.sprite?.cornerRadius ?? 8f) * k + pad;
+        if ((selected.targetGraphic as Image)?.sprite?.shape == SpriteShape.Circle) radius = MathF.Min(ring.width, ring.height) * 0.5f;
+        DrawList.Outline(ring, radius, 3f * k, UiTheme.Secondary);
     }
 
     void SortCanvases()
@@ -170,6 +193,7 @@ internal sealed class UiSystem
         {
             bool down = input.WentDown(KeyCode.Mouse0), up = input.WentUp(KeyCode.Mouse0);
             UpdatePointer(-1, input.PointerPosition, down, up, input.ScrollDelta);
+            if (down || input.PointerDelta != Vector2.Zero) showFocus = false;
             HoveredByMouse = pointers[-1].pointerEnter;
         }
         // Fingers that were lifted are forgotten so the next touch starts fresh.
@@ -246,16 +270,18 @@ internal sealed class UiSystem
     void ProcessNavigation(InputState input, float dt)
     {
         var selected = Events.currentSelectedGameObject?.GetComponent<Selectable>();
-        if (input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.JoystickButton1)) Dropdown.HideOpen();
+        if ((input.WentDown(KeyCode.Escape) || input.WentDown(KeyCode.JoystickButton1)) && Expanded != null && !Expanded.IsDestroyed) Expanded.Hide();
         if (selected != null && selected.IsInteractable()
             && (input.WentDown(KeyCode.Return) || input.WentDown(KeyCode.KeypadEnter) || input.WentDown(KeyCode.JoystickButton0)))
         {
+            showFocus = true;
             selected.OnSubmit();
             return;
         }
         if (!Events.sendNavigationEvents) return;
         var move = ReadMove(input, dt);
         if (move == MoveDirection.None) return;
+        showFocus = true;
         if (selected == null || !selected.IsInteractable())
         {
             var first = Events.firstSelectedGameObject;

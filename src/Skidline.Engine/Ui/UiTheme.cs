@@ -29,6 +29,7 @@ public static class UiTheme
     public static readonly Sprite KnobSprite = Sprite.Circle(dropShadow: true);
     public static readonly Sprite CircleSprite = Sprite.Circle();
     public static readonly Sprite RingSprite = Sprite.Ring(0.22f);
+    public static readonly Sprite ThinRingSprite = Sprite.Ring(0.07f);
 
     /// <summary>Tints for accent-filled controls: brighter under the pointer, darker pressed.</summary>
     public static ColorBlock ControlColors => new(

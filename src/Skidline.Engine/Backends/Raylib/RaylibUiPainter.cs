@@ -41,6 +41,12 @@ internal static class RaylibUiPainter
                     Raylib.EndScissorMode();
                     if (Clips.Count > 0) Scissor(Clips.Peek());
                     break;
+                case UiDrawKind.Outline:
+                    var box = TopLeft(c.Screen);
+                    float shortest = MathF.Min(box.Width, box.Height);
+                    if (shortest > 1f)
+                        Raylib.DrawRectangleRoundedLinesEx(box, Math.Clamp(c.Radius * 2f / shortest, 0f, 1f), 12, c.Thickness, ToRl(c.Color));
+                    break;
                 case UiDrawKind.Text:
                     RaylibFonts.Draw(c, TopLeft(c.Screen), ToRl(c.Color), ToTopLeft(c.Pivot));
                     break;
