@@ -7,8 +7,6 @@ namespace Skidline;
 /// <summary>Starts a run from the command line: checks the options, opens the data directory, runs the host, writes the report.</summary>
 public static class Launcher
 {
-    public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
-
     /// <summary>Runs the game and returns the process exit code: 0 done, 1 could not run, 2 bad command line.</summary>
     public static int Run(string[] args)
     {
@@ -47,10 +45,10 @@ public static class Launcher
             return 1;
         }
 
-        if (!options.Headless && !HasDisplay())
+        if (!options.Headless && !RaylibBackend.HasDisplay())
         {
             // Opening a window without one crashes inside the native library.
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(RaylibBackend.NoDisplayMessage);
             return 1;
         }
 
@@ -115,8 +113,4 @@ public static class Launcher
         }
         return 0;
     }
-
-    static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

@@ -80,7 +80,7 @@ public class ProgramTests
         var run = await ProgramRun.StartAsync(["--frames", "1", "--data-dir", dir.Path],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
         Assert.Equal(1, run.ExitCode);
-        Assert.Equal(Launcher.NoDisplayMessage, run.Stderr.Trim());
+        Assert.Equal(RaylibBackend.NoDisplayMessage, run.Stderr.Trim());
     }
 
     [Fact]

@@ -64,41 +64,25 @@ public static class TyreEmblemMesh
 
     static Vector3 Front(float z) => new(0f, 0f, z);
 
-    /// <summary>Collects flat faces, turning each so that its front looks along the given outward direction.</summary>
+    /// <summary>Flat faces in one colour each, turned to look along their outward direction.</summary>
     sealed class Builder
     {
-        readonly List<Vector3> vertices = [];
-        readonly List<Color> colors = [];
-        readonly List<int> triangles = [];
+        readonly MeshBuilder mesh = new();
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 outward, Color color)
         {
-            Triangle(a, b, c, outward, color);
-            Triangle(a, c, d, outward, color);
+            mesh.CurrentColor = color;
+            mesh.Quad(a, b, c, d, outward, Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
         }
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 outward, Color color)
         {
-            var face = Vector3.Cross(b - a, c - a);
-            if (face.LengthSquared() < 1e-12f) return;
-            if (Vector3.Dot(face, outward) < 0f) (b, c) = (c, b);
-            int first = vertices.Count;
-            vertices.AddRange([a, b, c]);
-            colors.AddRange([color, color, color]);
-            triangles.AddRange([first, first + 1, first + 2]);
+            var normal = Vector3.Cross(b - a, c - a).Normalized();
+            if (Vector3.Dot(normal, outward) < 0f) normal = -normal;
+            mesh.CurrentColor = color;
+            mesh.Triangle(mesh.Vertex(a, normal, Vector2.Zero), mesh.Vertex(b, normal, Vector2.UnitX), mesh.Vertex(c, normal, Vector2.UnitY), normal);
         }
 
-        public Mesh ToMesh(string name)
-        {
-            var mesh = new Mesh(name)
-            {
-                vertices = [.. vertices],
-                colors = [.. colors],
-                triangles = [.. triangles],
-            };
-            mesh.RecalculateNormals();
-            mesh.RecalculateBounds();
-            return mesh;
-        }
+        public Mesh ToMesh(string name) => mesh.ToMesh(name);
     }
 }

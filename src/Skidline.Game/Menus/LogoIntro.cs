@@ -42,7 +42,7 @@ public sealed class LogoIntro : Behaviour
         transform.localScale = restScale * EaseOutBack(t);
         float sway = swayDegrees * t * Mathf.Sin(age * swayCyclesPerSecond * 2f * MathF.PI);
         transform.localRotation = restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, sway * Mathf.Deg2Rad);
-        // Rolling towards the viewer's left, as a tyre does when the car drives off to the right.
+        // It keeps turning the way it rolled in: towards the viewer's left.
         rollingPart?.Rotate(Vector3.UnitZ, rollDegreesPerSecond * Time.unscaledDeltaTime);
         if (title != null) title.color = title.color.WithAlpha(t);
         if (subtitle != null) subtitle.color = subtitle.color.WithAlpha(Mathf.Clamp01(age / introSeconds - 0.5f));
