@@ -68,4 +68,28 @@ public class FrameAllocationTests
         host.Step(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ADrawnSceneAllocatesNothingPerFrame()
+    {
+        using var host = TestHost.Create(build: _ =>
+        {
+            new GameObject("camera").AddComponent<Camera>().transform.position = new Vector3(0f, 2f, -8f);
+            var sun = new GameObject("sun").AddComponent<Light>();
+            sun.type = LightType.Directional;
+            RenderSettings.sun = sun;
+            for (int i = 0; i < 3; i++)
+            {
+                var lamp = new GameObject("lamp " + i).AddComponent<Light>();
+                lamp.transform.position = new Vector3(i * 3f - 3f, 2f, 0f);
+            }
+            for (int i = 0; i < 5; i++) Primitives.Create(PrimitiveType.Cube).transform.position = new Vector3(i - 2f, 0.5f, 0f);
+            var canvas = UiControls.CreateCanvas();
+            UiControls.CreateText(canvas.transform, "label", "hello", 22, Vector2.Zero, Vector2.Zero, new Vector2(200f, 40f));
+        });
+        host.Step(600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

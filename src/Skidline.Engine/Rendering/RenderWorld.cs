@@ -17,6 +17,8 @@ public sealed class RenderWorld
     readonly List<ParticleSystem> particleSystems = [];
     readonly CameraPass[] passes = new CameraPass[MaxNesting];
     readonly List<Camera> order = [];
+    readonly Comparison<Light> nearestFirst;
+    Vector3 sortEye;
     readonly Vector4[] planes = new Vector4[6];
     int nesting;
 
@@ -24,6 +26,7 @@ public sealed class RenderWorld
     {
         Graph = graph;
         for (int i = 0; i < passes.Length; i++) passes[i] = new CameraPass();
+        nearestFirst = NearestFirst;
         graph.ComponentAdded += Add;
         graph.ComponentRemoved += Remove;
         RenderSettings.Reset();
@@ -150,9 +153,12 @@ public sealed class RenderWorld
             if (l.type == LightType.Directional) pass.Sun ??= l;
             else pass.PointLights.Add(l);
         }
-        var eye = pass.EyePosition;
         if (pass.PointLights.Count > 1)
-            pass.PointLights.Sort((a, b) => Vector3.DistanceSquared(a.transform.position, eye).CompareTo(Vector3.DistanceSquared(b.transform.position, eye)));
+        {
+            // A kept delegate: a lambda capturing the eye (or a comparer object) would allocate in every pass.
+            sortEye = pass.EyePosition;
+            pass.PointLights.Sort(nearestFirst);
+        }
         int maxLights = Math.Max(0, QualitySettings.pixelLightCount);
         if (pass.PointLights.Count > maxLights) pass.PointLights.RemoveRange(maxLights, pass.PointLights.Count - maxLights);
 
@@ -203,4 +209,7 @@ public sealed class RenderWorld
         }
         return true;
     }
+
+    int NearestFirst(Light a, Light b) =>
+        Vector3.DistanceSquared(a.transform.position, sortEye).CompareTo(Vector3.DistanceSquared(b.transform.position, sortEye));
 }
