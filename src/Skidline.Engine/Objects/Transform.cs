@@ -80,6 +80,7 @@ public sealed class Transform : Component
         }
         MarkDirty();
         if (wasActive != gameObject.activeInHierarchy) gameObject.Graph.OnActiveInHierarchyChanged(gameObject);
+        gameObject.Graph.Physics?.OnParentChanged(this);
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;

@@ -131,6 +131,12 @@ public sealed class PhysicsWorld : IDisposable
         else if (c is Rigidbody rb) MarkShapeChanged(rb);
     }
 
+    /// <summary>An object moved to another parent: its colliders may now belong to another body.</summary>
+    internal void OnParentChanged(Transform moved)
+    {
+        foreach (var c in moved.gameObject.GetComponentsInChildren<Collider>(true)) MarkDirty(c);
+    }
+
     internal void MarkDirty(Collider collider)
     {
         if (collider.Id == 0) collider.Id = ++lastColliderId;

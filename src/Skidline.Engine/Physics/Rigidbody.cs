@@ -158,13 +158,20 @@ public sealed class Rigidbody : Component
     public Vector3 position
     {
         get => Body != null ? PhysicsConvert.ToVector(Body.Position) - Vector3.Transform(centerOfMass, rotation) : transform.position;
-        set => World?.Teleport(this, value, rotation);
+        set => Teleport(value, rotation);
     }
 
     public Quaternion rotation
     {
         get => Body != null ? PhysicsConvert.ToQuaternion(Body.Orientation) : transform.rotation;
-        set => World?.Teleport(this, position, value);
+        set => Teleport(position, value);
+    }
+
+    void Teleport(Vector3 pos, Quaternion rot)
+    {
+        var world = World;
+        if (world != null) world.Teleport(this, pos, rot);
+        else transform.SetPositionAndRotation(pos, rot);
     }
 
     public bool IsSleeping() => Body != null && !Body.IsActive;

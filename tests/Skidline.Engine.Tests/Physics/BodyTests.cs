@@ -226,4 +226,32 @@ public class BodyTests
         Assert.Equal(restHeight, rb.position.Y, 1);
         Assert.True(rb.velocity.Length() < 0.1f);
     }
+
+    [Fact]
+    public void AColliderMovedUnderABodyBecomesPartOfItAndLeavesWithItsObject()
+    {
+        Rigidbody crate = null!;
+        GameObject post = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            crate = PhysicsScene.Box("Crate", new Vector3(0f, 10f, 0f), 5f);
+            crate.useGravity = false;
+            post = new GameObject("Post");
+            post.transform.position = new Vector3(3f, 10f, 0f);
+            post.AddComponent<BoxCollider>();
+        });
+        host.Step();
+        post.transform.SetParent(crate.transform, true);
+        crate.velocity = new Vector3(0f, 0f, 1f);
+        host.Step(50);
+        Assert.Equal(1f, post.transform.position.Z, 3);
+        Assert.Equal(1.5f, crate.centerOfMass.X, 3);
+
+        post.transform.SetParent(null, true);
+        host.Step(50);
+        Assert.Equal(1f, post.transform.position.Z, 3);
+        Assert.Equal(0f, crate.centerOfMass.X, 3);
+        Assert.True(Engine.Physics.Raycast(new Vector3(3f, 20f, 1f), -Vector3.UnitY, out var hit));
+        Assert.Equal("Post", hit.collider!.gameObject.name);
+    }
 }
