@@ -26,9 +26,9 @@ public static class QualitySettings
         pixelLightCount = level switch { 0 => 0, 1 => 1, 2 => 2, 3 => 4, _ => 8 };
         lodBias = level switch { 0 => 0.4f, 1 => 0.55f, 2 => 0.7f, 3 => 0.85f, _ => 1f };
         particleDensity = level switch { 0 => 0.25f, 1 => 0.4f, 2 => 0.6f, 3 => 0.8f, _ => 1f };
-        shadows = level switch { <= 1 => ShadowQuality.Disable, 2 => ShadowQuality.HardOnly, _ => ShadowQuality.All };
-        shadowResolution = level >= 4 ? 2048 : 1024;
-        antiAliasing = level >= 4 ? 4 : level == 3 ? 2 : 0;
+        shadows = level switch { <= 1 => ShadowQuality.Disable, 2 or 3 => ShadowQuality.HardOnly, _ => ShadowQuality.All };
+        shadowResolution = level >= 3 ? 2048 : 1024;
+        antiAliasing = level >= 4 ? 4 : 0;
         vSyncCount = level >= 2 ? 1 : 0;
     }
 
@@ -51,8 +51,8 @@ public static class QualitySettings
 
     public static int shadowResolution { get; set; }
 
-    /// <summary>Frames per second the window loop is held to; 0 leaves it to vertical sync (or runs free).</summary>
-    public static int frameRateCap { get; set; } = 60;
+    /// <summary>Frames per second the window loop is held to; 0 (the default) leaves pacing to vertical sync, or runs free without it.</summary>
+    public static int frameRateCap { get; set; }
 
     public static int maxQualityLevel => LevelNames.Length - 1;
 }

@@ -37,7 +37,9 @@ public static class StaticBatching
                 castShadows |= r.castShadows;
                 r.enabled = false;
             }
-            var combined = Primitives.Create($"Combined ({material.name})", builder.ToMesh("Combined " + material.name), material);
+            // Object names are path parts for Transform.Find, so no slashes from shader-named materials.
+            string label = "Combined " + material.name.Replace('/', ' ');
+            var combined = Primitives.Create(label, builder.ToMesh(label), material);
             combined.layer = list[0].gameObject.layer;
             combined.transform.SetParent(root.transform, false);
             combined.GetComponent<MeshRenderer>()!.castShadows = castShadows;

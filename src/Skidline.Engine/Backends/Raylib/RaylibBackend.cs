@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     int appliedFrameCap = -1;
     int appliedVSync = -1;
     int appliedMsaa = -1;
+    bool msaaWindow;
 
     public string Name => "raylib";
 
@@ -47,8 +48,12 @@ public sealed class RaylibBackend : IBackend
         windowedHeight = Math.Clamp(options.Height ?? DefaultHeight, 180, 16384);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The window is always made multisampled so that anti-aliasing can be switched at run time.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // A multisampled window costs a lot on a software rasteriser even with multisampling switched
+        // off, so it is made only when anti-aliasing is wanted at start; later changes switch
+        // multisampling on and off within what the window has.
+        msaaWindow = QualitySettings.antiAliasing > 0;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaaWindow) flags |= ConfigFlags.Msaa4xHint;
         if (QualitySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(windowedWidth, windowedHeight, "Skidline");
@@ -203,7 +208,8 @@ public sealed class RaylibBackend : IBackend
         int msaa = QualitySettings.antiAliasing > 0 ? 1 : 0;
         if (msaa != appliedMsaa)
         {
-            GlNative.SetMultisample(msaa == 1);
+            if (msaaWindow) GlNative.SetMultisample(msaa == 1);
+            else if (msaa == 1) Log.Info("anti-aliasing starts with the next run (the window was opened without it)");
             appliedMsaa = msaa;
         }
     }

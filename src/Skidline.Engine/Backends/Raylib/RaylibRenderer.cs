@@ -87,6 +87,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (DrawRenderer(r, pass, false))
                 blended.Add((r, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
         }
+        if (pass.Camera.clearFlags == CameraClearFlags.Skybox)
+        {
+            DrawSky(pass, pass.Sky ?? defaultSky);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
+        }
         if (blended.Count > 0)
         {
             blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
@@ -131,8 +137,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
+                // The sky is drawn after the opaque surfaces, where nothing covers it.
                 GlNative.ClearDepth();
-                DrawSky(pass, pass.Sky ?? defaultSky);
                 break;
             case CameraClearFlags.SolidColor:
                 var c = cam.backgroundColor;
@@ -152,7 +158,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(sky.Shader);
         sky.SetMatrix("invViewProj", inv);
-        sky.Set("viewPos", pass.EyePosition);
         SetSun(sky, pass);
         foreach (var (name, def) in material.shader.Properties)
         {
@@ -161,7 +166,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         sky.Set("fogColor", RenderSettings.fogColor);
         sky.Set("fogParams", FogParams());
-        Rlgl.DisableDepthTest();
+        // At the far plane with depth testing on, covered pixels skip the sky program.
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -28,7 +28,7 @@ internal sealed class RaylibShadowMap : IDisposable
     {
         Active = false;
         if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || viewer == null || !depthProgram.Valid) return;
-        int wanted = QualitySettings.shadows == ShadowQuality.All ? Math.Clamp(QualitySettings.shadowResolution, 256, 4096) : 1024;
+        int wanted = Math.Clamp(QualitySettings.shadowResolution, 256, 4096);
         if (!Ensure(wanted)) return;
 
         float extent = QualitySettings.shadows == ShadowQuality.All ? 45f : 30f;

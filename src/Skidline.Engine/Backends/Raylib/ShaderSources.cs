@@ -90,10 +90,14 @@ internal static class ShaderSources
             float lit = 0.0;
             if (shadowParams.z > 0.5)
             {
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        lit += (p.z - bias > texture(texture3, p.xy + vec2(x, y) * shadowParams.y).r) ? 0.0 : 1.0;
-                lit /= 9.0;
+                // Four taps on a rotated grid soften the edge at a fraction of a full kernel's cost.
+                vec2 o1 = vec2(-0.4, -1.2) * shadowParams.y;
+                vec2 o2 = vec2(1.2, -0.4) * shadowParams.y;
+                lit += (p.z - bias > texture(texture3, p.xy + o1).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(texture3, p.xy - o1).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(texture3, p.xy + o2).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(texture3, p.xy - o2).r) ? 0.0 : 1.0;
+                lit *= 0.25;
             }
             else lit = (p.z - bias > texture(texture3, p.xy).r) ? 0.0 : 1.0;
             // Fade out towards the edge of the shadowed area.
@@ -203,7 +207,6 @@ internal static class ShaderSources
         #version 330
         in vec2 ndc;
         uniform mat4 invViewProj;
-        uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec4 _SkyColor;
@@ -216,8 +219,10 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec4 far = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w - viewPos);
+            // The ray through the pixel, from its near and far points: right even for oblique projections.
+            vec4 nearP = invViewProj * vec4(ndc, -1.0, 1.0);
+            vec4 farP = invViewProj * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
             float up = dir.y;
             vec3 sky = up > 0.0
                 ? mix(_HorizonColor.rgb, _SkyColor.rgb, pow(clamp(up, 0.0, 1.0), 0.55))
