@@ -55,6 +55,7 @@ internal static class TestCars
         car.powerCurves = [Flat(0.5f), Flat(0.35f), Flat(0.25f)];
         car.BoostControl.boostClip = AudioClip.Create("boost", 22050, 1, 22050);
         car.EngineOptions.gearShiftClip = AudioClip.Create("shift", 22050, 1, 22050);
+        car.EngineOptions.EngineClip = AudioClip.Create("engine", 22050, 1, 22050);
         var flame = new GameObject("Flame");
         flame.transform.SetParent(root.transform, false);
         car.EngineOptions.exhaustFlames = [flame.AddComponent<ParticleSystem>()];
