@@ -288,6 +288,13 @@ public class UiWidgetTests
         host.Step();
 
         Assert.Equal(new Vector2(64f, 32f), image.rectTransform.sizeDelta);
+
+        var texture = new Texture2D(128, 64);
+        image.sprite = Sprite.Create(texture, new Rect(0, 0, 40, 20), new Vector2(0.5f, 0.5f));
+        image.SetNativeSize();
+        Assert.Equal(new Vector2(40f, 20f), image.rectTransform.sizeDelta);
+        Assert.Throws<ArgumentException>(() => Sprite.Create(texture, new Rect(100, 0, 40, 20), Vector2.Zero));
+        image.sprite = sprite;
         var cmd = Assert.Single(host.Ui.DrawList.Commands, c => c.Sprite == sprite);
         Assert.Equal(0.25f, cmd.FillAmount);
         Assert.Equal(FillMethod.Horizontal, cmd.FillMethod);

@@ -33,7 +33,7 @@ public sealed class Image : Graphic
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()
     {
-        if (sprite == null || sprite.shape != SpriteShape.Pixels) return;
+        if (sprite == null || sprite.shape is not (SpriteShape.Pixels or SpriteShape.Texture)) return;
         var rt = rectTransform;
         rt.sizeDelta = new Vector2(sprite.rect.width, sprite.rect.height) - (rt.anchorMax - rt.anchorMin) * ParentSize(rt);
     }

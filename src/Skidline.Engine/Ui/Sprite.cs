@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skidline.Engine;
 
 /// <summary>How a sprite is drawn: from its pixels, or as a crisp vector shape at any size.</summary>
-public enum SpriteShape { Pixels, RoundedRect, Circle, Ring }
+public enum SpriteShape { Pixels, RoundedRect, Circle, Ring, Texture }
 
 /// <summary>
 /// A picture for images. Pixel sprites are made in code (or from textures); the theme's
@@ -24,7 +24,10 @@ public sealed class Sprite : EngineObject
     /// <summary>Draws a soft shadow under the shape, as the theme's floating panels have.</summary>
     public bool dropShadow { get; private init; }
 
-    /// <summary>Size in pixels (pixel sprites), the size an image takes with SetNativeSize.</summary>
+    /// <summary>The texture a texture sprite shows a part of (a picture, or a render texture such as a mirror view).</summary>
+    public Texture? texture { get; private init; }
+
+    /// <summary>Size in pixels (pixel sprites), the size an image takes with SetNativeSize; for texture sprites, the part of the texture shown (y up).</summary>
     public Rect rect { get; private set; }
 
     public Vector2 pivot { get; init; } = new(0.5f, 0.5f);
@@ -40,6 +43,18 @@ public sealed class Sprite : EngineObject
         if (pixels.Length != width * height) throw new ArgumentException($"expected {width * height} pixels, got {pixels.Length}");
         return new Sprite { name = name, pixels = (Color[])pixels.Clone(), rect = new Rect(0, 0, width, height) };
     }
+
+    /// <summary>A sprite showing <paramref name="rect"/> (pixels, y up from the bottom) of a texture; the texture stays live, so changes to it show.</summary>
+    public static Sprite Create(Texture texture, Rect rect, Vector2 pivot, string name = "sprite")
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (rect.width <= 0 || rect.height <= 0 || rect.x < 0 || rect.y < 0 || rect.xMax > texture.width || rect.yMax > texture.height)
+            throw new ArgumentException($"sprite rectangle {rect} is outside the {texture.width}x{texture.height} texture");
+        return new Sprite { name = name, shape = SpriteShape.Texture, texture = texture, rect = rect, pivot = pivot };
+    }
+
+    /// <summary>A sprite showing a whole texture.</summary>
+    public static Sprite Create(Texture texture) => Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), texture.name);
 
     /// <summary>A pixel sprite painted by a function of (x, y), y up from the bottom row.</summary>
     public static Sprite Create(int width, int height, Func<int, int, Color> paint, string name = "sprite")

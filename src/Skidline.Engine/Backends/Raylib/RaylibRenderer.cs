@@ -14,6 +14,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     readonly RaylibMeshCache meshes = new();
     readonly RaylibTextures textures = new();
+
+    /// <summary>GPU copies of textures, shared with the UI painter for texture sprites.</summary>
+    internal RaylibTextures Textures => textures;
     readonly Dictionary<Shader, RaylibProgram> surfaces = [];
     readonly RaylibProgram sky;
     readonly RaylibProgram depth;

@@ -14,10 +14,12 @@ internal static class RaylibUiPainter
     static readonly Stack<Rectangle> Clips = new();
     static readonly List<float> Angles = [];
     static float screenHeight;
+    static RaylibTextures? gpuTextures;
 
     public static void Draw(GameHost host)
     {
         screenHeight = Raylib.GetScreenHeight();
+        gpuTextures = (host.Rendering.Device as RaylibRenderer)?.Textures;
         Paint(host.Ui.DrawList);
         Paint(host.Gui.DrawList);
         RaylibSpriteTextures.Sweep();
@@ -165,17 +167,31 @@ internal static class RaylibUiPainter
                 float outer = MathF.Min(box.Width, box.Height) * 0.5f;
                 Raylib.DrawRing(center, outer * (1f - c.Sprite.thickness), outer, 0f, 360f, 64, color);
                 break;
-            default:
+            case SpriteShape.Pixels or SpriteShape.Texture:
                 DrawTexture(box, c, color);
                 break;
         }
     }
 
+    /// <summary>The GPU texture of a sprite and the part of it shown, as raylib source coordinates (top row first).</summary>
+    static (RlTexture texture, Rectangle source) Source(Sprite sprite)
+    {
+        if (sprite.shape == SpriteShape.Texture)
+        {
+            var tex = gpuTextures?.Sample(sprite.texture, TextureSlot.White) ?? default;
+            var r = sprite.rect;
+            // Engine textures are stored bottom row first; a negative height shows them upright.
+            return (tex, new Rectangle(r.x, r.y, r.width, -r.height));
+        }
+        var own = RaylibSpriteTextures.Get(sprite);
+        return (own, new Rectangle(0, 0, own.Width, own.Height));
+    }
+
     static void DrawTexture(Rectangle box, in UiDrawCommand c, Raylib_cs.Color color)
     {
-        var tex = RaylibSpriteTextures.Get(c.Sprite!);
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
-        var dest = c.PreserveAspect ? Fit(box, tex.Width, tex.Height) : box;
+        var (tex, src) = Source(c.Sprite!);
+        if (tex.Id == 0) return;
+        var dest = c.PreserveAspect ? Fit(box, MathF.Abs(src.Width), MathF.Abs(src.Height)) : box;
         var pivot = ToTopLeft(c.Pivot);
         var offset = pivot - new Vector2(dest.X, dest.Y);
         Raylib.DrawTexturePro(tex, src, new Rectangle(pivot.X, pivot.Y, dest.Width, dest.Height), offset, -c.Angle, color);
@@ -271,8 +287,12 @@ internal static class RaylibUiPainter
         }
         Angles.Sort();
 
-        bool textured = c.Sprite is { shape: SpriteShape.Pixels };
-        uint texture = textured ? RaylibSpriteTextures.Get(c.Sprite!).Id : Rlgl.GetTextureIdDefault();
+        bool textured = c.Sprite is { shape: SpriteShape.Pixels or SpriteShape.Texture };
+        var (tex, src) = textured ? Source(c.Sprite!) : (default, new Rectangle(0, 0, 1, 1));
+        uint texture = textured && tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault();
+        // Texture coordinates of the rectangle's top-left corner and its extent (a negative height flips).
+        float tw = MathF.Max(1, tex.Width), th = MathF.Max(1, tex.Height);
+        uv = textured ? new Rectangle(src.X / tw, (src.Height < 0 ? src.Y - src.Height : src.Y) / th, src.Width / tw, src.Height / th) : new Rectangle(0, 0, 1, 1);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // Begin first: starting a new draw mode resets the batch's texture to the default one.
@@ -294,9 +314,11 @@ internal static class RaylibUiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
+    static Rectangle uv;
+
     static void Vertex(Rectangle box, Vector2 p)
     {
-        Rlgl.TexCoord2f((p.X - box.X) / box.Width, (p.Y - box.Y) / box.Height);
+        Rlgl.TexCoord2f(uv.X + (p.X - box.X) / box.Width * uv.Width, uv.Y + (p.Y - box.Y) / box.Height * uv.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
