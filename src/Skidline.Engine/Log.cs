@@ -26,6 +26,9 @@ public static class Log
     public static void Exception(Exception ex, string context) =>
         Write(LogLevel.Error, $"{context}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}");
 
+    /// <summary>A log file past this size is set aside as "NAME.1" when the next run opens it.</summary>
+    public const long MaxFileBytes = 4 << 20;
+
     /// <summary>Starts appending to a log file; the previous one, if any, is closed.</summary>
     public static void OpenFile(string path)
     {
@@ -36,6 +39,8 @@ public static class Log
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                // One older log is kept, so a game played every day does not grow its log without end.
+                if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes) File.Move(path, path + ".1", overwrite: true);
                 file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
