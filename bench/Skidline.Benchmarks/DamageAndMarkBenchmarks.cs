@@ -7,28 +7,29 @@ namespace Skidline.Benchmarks;
 
 /// <summary>
 /// The two pieces of work a crash and a drift cost: rebuilding the scene's mark mesh with the ring full
-/// (four strips, as four sliding wheels leave them), and one dent of the densest deformable shell.
+/// (four strips, as four sliding wheels leave them), and one dent of the densest deformable shell of the six cars.
 /// </summary>
 [MemoryDiagnoser]
 public class DamageAndMarkBenchmarks
 {
     GameHost host = null!;
     SkidMarkMeshGenerator marks = null!;
-    Vector3[] shell = [];
+    Mesh shell = null!;
     Vector3[] rest = [];
     Matrix4x4 shellToWorld;
-    int toggle;
+    Vector3 carPosition;
+    Vector3 impact;
 
     [GlobalSetup]
     public void Setup()
     {
         var registry = new SceneRegistry();
+        var cars = new List<GameObject>();
         registry.Register(0, "Bench", _ =>
         {
-            var go = new GameObject("Skid marks");
-            go.AddComponent<MeshFilter>();
-            go.AddComponent<MeshRenderer>();
-            marks = go.AddComponent<SkidMarkMeshGenerator>();
+            marks = SkidMarkMeshGenerator.Create();
+            for (int i = 0; i < CarTemplates.All.Length; i++)
+                cars.Add(CarFactory.Build(CarTemplates.All[i], new Vector3(i * 10f, 0f, 0f), Quaternion.Identity));
         });
         host = new GameHost(new HostOptions { FrameTime = 0.02, Seed = 1 }, registry);
         host.LoadScene(0);
@@ -41,11 +42,16 @@ public class DamageAndMarkBenchmarks
                 last[w] = marks.AddSkidMark(new Vector3(w * 1.5f, 0f, i * 0.3f), Vector3.UnitY, last[w], null);
         marks.RebuildMesh();
 
-        var mesh = ShellTessellator.Subdivide(ProceduralMeshes.Box(new Vector3(1.85f, 1.1f, 4.4f)), 0.14f);
-        shell = mesh.vertices;
-        rest = (Vector3[])shell.Clone();
-        shellToWorld = Matrix4x4.CreateTranslation(0f, 0.3f, 0f);
-        Console.WriteLine($"// densest shell: {mesh.name}, {mesh.vertexCount} vertices, {mesh.triangles.Length / 3} triangles");
+        // The shell with the most vertices among the six cars, as each car holds it after its set-up.
+        var densest = cars.SelectMany(c => c.GetComponent<VehicleDamageController>()!.DeformMeshes)
+            .OrderByDescending(f => f.sharedMesh!.vertexCount).First();
+        shell = densest.sharedMesh!;
+        rest = (Vector3[])shell.vertices.Clone();
+        shellToWorld = densest.transform.localToWorldMatrix;
+        carPosition = densest.transform.root.position;
+        // A side hit at door height.
+        impact = Vector3.Transform(rest.MaxBy(v => v.X - MathF.Abs(v.Y - 0.6f) - MathF.Abs(v.Z)), shellToWorld);
+        Console.WriteLine($"// densest shell: {densest.transform.root.name} {shell.name}, {shell.vertexCount} vertices, {shell.triangles.Length / 3} triangles");
     }
 
     [Benchmark]
@@ -55,12 +61,14 @@ public class DamageAndMarkBenchmarks
         return marks.Mesh.vertexCount;
     }
 
+    /// <summary>A full-strength dent with its bounds and normals refreshed; the shape is put back first so each dent starts alike.</summary>
     [Benchmark]
     public bool DentDensestShell()
     {
-        // Alternate dent and undo so that every call dents the same untouched shape.
-        if ((toggle++ & 1) == 1) Array.Copy(rest, shell, rest.Length);
-        return BodyDent.Apply(shell, shellToWorld, new Vector3(0f, 0.3f, 0f), new Vector3(0.95f, 0.9f, 0.6f), 1f, new DentSettings(0.6f, 0.7f, 0.95f));
+        Array.Copy(rest, shell.vertices, rest.Length);
+        bool moved = BodyDent.Apply(shell.vertices, shellToWorld, carPosition, impact, 1f, new DentSettings(0.6f, 0.7f, 0.95f));
+        VehicleDamageController.Refresh(shell);
+        return moved;
     }
 
     [GlobalCleanup]

@@ -18,6 +18,9 @@ public static class VehicleTestScene
     {
         Lighting();
         VehicleTestGround.Build();
+        SkidMarkMeshGenerator.Create();
+        // On the right shoulder of the straight, facing it: drift off the road into the drums and the wall.
+        CrashTestProps.Build(new Vector3(15f, 0f, 30f), heading: 90f);
 
         var car = CarFactory.Build(StartCar, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
         car.tag = "Player";

@@ -58,6 +58,7 @@ public static class CarFactory
         car.BoostControl.boostFlames = [Flame(root, "BoostFlame", meshes.ExhaustPosition, boost: true)];
         car.CrashEffects.crashSounds = CarSounds.Crashes;
         car.CrashEffects.collisionParticles = SparksTemplate(root);
+        CarDamage.AddDamage(root);
         return root;
     }
 

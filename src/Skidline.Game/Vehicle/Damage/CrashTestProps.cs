@@ -32,9 +32,10 @@ public static class CrashTestProps
         }
 
         Material[] paints = [Drum("Drum red", new Color(0.72f, 0.1f, 0.06f)), Drum("Drum blue", new Color(0.08f, 0.24f, 0.6f))];
-        DrumPyramid(root.transform, new Vector3(-6f, 0f, -14f), paints);
-        DrumPyramid(root.transform, new Vector3(6f, 0f, -14f), paints);
-        DrumPyramid(root.transform, new Vector3(0f, 0f, -24f), paints);
+        // Just in front of the wall, so that a car sliding into it ploughs through drums first.
+        DrumPyramid(root.transform, new Vector3(-6.5f, 0f, -2.5f), paints);
+        DrumPyramid(root.transform, new Vector3(0f, 0f, -2.5f), paints);
+        DrumPyramid(root.transform, new Vector3(6.5f, 0f, -2.5f), paints);
         return root;
     }
 

@@ -99,7 +99,7 @@ public sealed class VehicleDamageController : Behaviour
     }
 
     /// <summary>Sends changed vertices on, with bounds for culling and normals so that a dent catches the light.</summary>
-    static void Refresh(Mesh mesh)
+    internal static void Refresh(Mesh mesh)
     {
         mesh.MarkChanged();
         mesh.RecalculateBounds();
