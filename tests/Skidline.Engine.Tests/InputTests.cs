@@ -133,3 +133,51 @@ public class InputTests
         Assert.Equal((1, 1), (presses, releases));
     }
 }
+
+public class ColliderPointerTests
+{
+    sealed class Clickable : Behaviour
+    {
+        public readonly List<string> Seen = [];
+        protected internal override void OnMouseDown() => Seen.Add("down");
+        protected internal override void OnMouseDrag() => Seen.Add("drag");
+        protected internal override void OnMouseUp() => Seen.Add("up");
+        protected internal override void OnMouseUpAsButton() => Seen.Add("button");
+    }
+
+    [Fact]
+    public void Pressing_on_a_collider_reaches_its_behaviours_unless_the_ui_is_on_top()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 0f, -10f);
+        var box = new GameObject("Crate");
+        box.AddComponent<BoxCollider>();
+        var clickable = box.AddComponent<Clickable>();
+        host.Step();
+
+        fake.Pointer = new Vector2(640f, 360f);
+        fake.Held.Add(KeyCode.Mouse0);
+        host.Step(2);
+        fake.Held.Clear();
+        host.Step();
+        Assert.Equal(["down", "drag", "up", "button"], clickable.Seen);
+
+        // Released away from the crate: an up, but not a button press.
+        clickable.Seen.Clear();
+        fake.Held.Add(KeyCode.Mouse0);
+        host.Step();
+        fake.Pointer = new Vector2(10f, 10f);
+        fake.Held.Clear();
+        host.Step();
+        Assert.Equal(["down", "up"], clickable.Seen);
+
+        clickable.Seen.Clear();
+        var canvas = UiControls.CreateCanvas();
+        UiControls.CreatePanel(canvas.transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        fake.Click(host, new Vector2(640f, 360f));
+        Assert.Empty(clickable.Seen);
+    }
+}

@@ -44,6 +44,18 @@ public abstract class Behaviour : Component
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnWillRenderObject() { }
 
+    /// <summary>The mouse (or a finger) went down on this object's collider, not over the UI.</summary>
+    protected internal virtual void OnMouseDown() { }
+
+    /// <summary>Each frame the pointer stays down after going down on this object's collider.</summary>
+    protected internal virtual void OnMouseDrag() { }
+
+    /// <summary>The pointer was released after going down on this object's collider, wherever it is now.</summary>
+    protected internal virtual void OnMouseUp() { }
+
+    /// <summary>The pointer was released over the same collider it went down on.</summary>
+    protected internal virtual void OnMouseUpAsButton() { }
+
     /// <summary>Immediate-mode panel: called once a frame, after the after-update callbacks, in headless runs too.</summary>
     protected internal virtual void OnGUI() { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }

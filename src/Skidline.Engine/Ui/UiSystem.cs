@@ -25,6 +25,7 @@ internal sealed class UiSystem
     readonly List<Hit> hits = [];
     readonly Dictionary<int, PointerEventData> pointers = [];
     readonly List<int> liftedPointers = [];
+    readonly ColliderPointer colliders = new();
     MoveDirection heldMove;
     float nextRepeat;
 
@@ -61,6 +62,7 @@ internal sealed class UiSystem
     {
         Layout(null);
         ProcessPointers(input);
+        colliders.Process(input, this);
         ProcessNavigation(input, dt);
         ProcessScriptedClicks(input);
         foreach (var s in Selectables) s.UpdateTint(dt);
