@@ -21,6 +21,17 @@ public sealed class VehicleControlInput : Behaviour
         car = GetComponent<VehicleControl>();
     }
 
+    // While the keyboard drives, the arrows steer the car instead of moving the focus round the UI.
+    protected override void OnEnable()
+    {
+        if (EventSystem.current is { } events) events.sendNavigationEvents = false;
+    }
+
+    protected override void OnDisable()
+    {
+        if (EventSystem.current is { } events) events.sendNavigationEvents = true;
+    }
+
     protected override void FixedUpdate()
     {
         if (ControlType != Controls.Keyboard || car == null) return;

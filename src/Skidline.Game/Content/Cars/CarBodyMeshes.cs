@@ -239,22 +239,32 @@ public sealed class CarBodyMeshes(CarShape shape)
         return kit.Build("Wing");
     }
 
-    /// <summary>A pair of lamp lenses set into one end of the body.</summary>
+    /// <summary>A pair of lamp lenses standing just proud of one end of the body.</summary>
     public Mesh Lamps(bool front)
     {
         var kit = new MeshKit();
-        float u = front ? 0.985f : 0.012f;
-        float y = front ? Top(u) - 0.1f : s.DeckHeight - 0.11f;
-        float z = s.Z(u) + (front ? 0.01f : -0.01f);
-        float x = HalfWidthAt(u) * (front ? 0.6f : 0.66f);
-        var size = front ? new Vector3(0.34f, 0.09f, 0.08f) : new Vector3(0.38f, 0.09f, 0.06f);
+        var y = LampHeight(front);
+        float z = front ? s.HalfLength + 0.015f : -s.HalfLength - 0.015f;
+        float x = HalfWidthAt(front ? 1f : 0f) * (front ? 0.58f : 0.62f);
+        var size = front ? new Vector3(0.36f, 0.1f, 0.06f) : new Vector3(0.4f, 0.1f, 0.06f);
         kit.AddBox(new Vector3(-x, y, z), size);
         kit.AddBox(new Vector3(x, y, z), size);
         return kit.Build(front ? "HeadLights" : "BrakeLights");
     }
 
+    float LampHeight(bool front) => Top(front ? 1f : 0f) - (front ? 0.09f : 0.1f);
+
+    /// <summary>The dark grille between the head lights.</summary>
+    public Mesh Grille()
+    {
+        var kit = new MeshKit();
+        float y = (LampHeight(true) + Bottom(1f)) * 0.5f + 0.02f;
+        kit.AddBox(new Vector3(0f, y, s.HalfLength + 0.005f), new Vector3(HalfWidthAt(1f) * 0.75f, 0.11f, 0.03f));
+        return kit.Build("Grille");
+    }
+
     public Vector3 BrakeLampPosition(bool right) =>
-        new((right ? 1f : -1f) * HalfWidthAt(0.012f) * 0.66f, s.DeckHeight - 0.11f, s.Z(0f) - 0.1f);
+        new((right ? 1f : -1f) * HalfWidthAt(0f) * 0.62f, LampHeight(false), -s.HalfLength - 0.1f);
 
     public Vector3 ExhaustPosition => new(s.HalfWidth * 0.45f, s.SillHeight * 0.7f, s.Z(0f) - 0.04f);
 

@@ -39,6 +39,7 @@ public static class CarFactory
         Part(root, meshes.Bumper(front: false), mats.Accent);
         Part(root, meshes.Wing(), mats.Accent);
         Part(root, meshes.Lamps(front: true), mats.HeadLight);
+        Part(root, meshes.Grille(), mats.Trim);
         Part(root, meshes.Lamps(front: false), mats.BrakeLight);
         Part(root, meshes.Exhaust(), mats.Metal);
 
