@@ -14,5 +14,5 @@ public abstract class Graphic : Behaviour
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>Emits this graphic's draw commands for its rectangle in screen pixels.</summary>
-    internal abstract void Paint(UiDrawList list, Rect screen, float scale, float angle);
+    internal abstract void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha);
 }

@@ -41,10 +41,11 @@ public sealed class Image : Graphic
     static Vector2 ParentSize(RectTransform rt) =>
         rt.transform.parent?.gameObject.GetComponent<RectTransform>()?.CanvasRect.size ?? Vector2.Zero;
 
-    internal override void Paint(UiDrawList list, Rect screen, float scale, float angle)
+    internal override void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha)
     {
         if (type == ImageType.Filled && fill <= 0f) return;
         var c = color * StateTint;
+        c.a *= alpha;
         if (c.a <= 0f) return;
         list.Add(new UiDrawCommand
         {

@@ -16,7 +16,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
     internal bool Hovered;
     internal bool Pressed;
 
-    public bool IsInteractable() => interactable && isActiveAndEnabled;
+    public bool IsInteractable() => interactable && isActiveAndEnabled && CanvasGroup.AllowsInteraction(gameObject);
 
     public bool IsSelected => EventSystem.current?.currentSelectedGameObject == gameObject;
 

@@ -16,10 +16,11 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
-    internal override void Paint(UiDrawList list, Rect screen, float scale, float angle)
+    internal override void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha)
     {
         if (string.IsNullOrEmpty(text)) return;
         var c = color * StateTint;
+        c.a *= alpha;
         if (c.a <= 0f) return;
         list.Add(new UiDrawCommand
         {

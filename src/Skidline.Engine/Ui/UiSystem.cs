@@ -114,15 +114,20 @@ internal sealed class UiSystem
         foreach (var c in sorted)
         {
             if (c.GetComponent<RectTransform>() == null) c.gameObject.AddComponent<RectTransform>();
-            Visit(c.gameObject, c.CanvasArea, c.scaleFactor, 0f, everything, draw);
+            Visit(c.gameObject, c.CanvasArea, c.scaleFactor, 0f, everything, 1f, true, draw);
         }
     }
 
-    void Visit(GameObject go, Rect parentRect, float scale, float parentAngle, Rect clip, UiDrawList? draw)
+    void Visit(GameObject go, Rect parentRect, float scale, float parentAngle, Rect clip, float alpha, bool blocks, UiDrawList? draw)
     {
         if (!go.activeInHierarchy) return;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null) return;
+        if (go.GetComponent<CanvasGroup>() is { } group)
+        {
+            alpha *= group.alpha;
+            blocks &= group.blocksRaycasts;
+        }
         var r = rt.Resolve(parentRect);
         var screen = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
         float angle = parentAngle;
@@ -134,8 +139,8 @@ internal sealed class UiSystem
             switch (comps[i])
             {
                 case Graphic g when g.isActiveAndEnabled:
-                    if (draw != null) g.Paint(draw, screen, scale, angle);
-                    if (g.raycastTarget) hits.Add(new Hit(g, screen, clip));
+                    if (draw != null && alpha > 0f) g.Paint(draw, screen, scale, angle, alpha);
+                    if (g.raycastTarget && blocks) hits.Add(new Hit(g, screen, clip));
                     break;
                 case Selectable s when s.isActiveAndEnabled:
                     Selectables.Add(s);
@@ -143,11 +148,12 @@ internal sealed class UiSystem
             }
         }
 
+        go.GetComponent<LayoutGroup>()?.Arrange(r.size / new Vector2(MathF.Max(1e-6f, go.transform.localScale.X), MathF.Max(1e-6f, go.transform.localScale.Y)));
         bool masks = go.GetComponent<RectMask2D>() != null;
         var childClip = masks ? Rect.Intersect(clip, screen) : clip;
         if (masks) draw?.PushClip(childClip);
         var children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, r, scale, angle, childClip, draw);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, r, scale, angle, childClip, alpha, blocks, draw);
         if (masks) draw?.PopClip();
     }
 

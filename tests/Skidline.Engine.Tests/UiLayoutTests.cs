@@ -1,0 +1,70 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Engine.Tests;
+
+public class UiLayoutTests
+{
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    [Fact]
+    public void Canvas_group_fades_blocks_and_lets_the_pointer_through()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var below = UiControls.CreateButton(canvas.transform, "Below", "Below", Center, Vector2.Zero, new Vector2(200f, 60f));
+        var overlay = UiControls.CreatePanel(canvas.transform, "Overlay", Center, Vector2.Zero, new Vector2(400f, 400f));
+        var onOverlay = UiControls.CreateButton(overlay.transform, "OnOverlay", "On", Center, new Vector2(0f, 120f), new Vector2(200f, 60f));
+        var group = overlay.gameObject.AddComponent<CanvasGroup>();
+        int belowClicks = 0, overlayClicks = 0;
+        below.onClick.AddListener(() => belowClicks++);
+        onOverlay.onClick.AddListener(() => overlayClicks++);
+
+        fake.Click(host, new Vector2(640f, 360f));
+        Assert.Equal(0, belowClicks);   // the panel is on top and catches the pointer
+
+        group.alpha = 0.5f;
+        group.blocksRaycasts = false;
+        fake.Click(host, new Vector2(640f, 360f));
+        Assert.Equal(1, belowClicks);
+        var panelCmd = Assert.Single(host.Ui.DrawList.Commands, c => c.Sprite == UiTheme.PanelSprite);
+        Assert.Equal(UiTheme.Panel.a * 0.5f, panelCmd.Color.a, 3);
+
+        group.blocksRaycasts = true;
+        group.interactable = false;
+        fake.Click(host, new Vector2(640f, 480f));
+        Assert.Equal(0, overlayClicks);
+        Assert.False(onOverlay.IsInteractable());
+    }
+
+    [Fact]
+    public void Layout_groups_place_children_in_order()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var column = UiControls.CreateRect(canvas.transform, "Column", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 500f));
+        var v = column.gameObject.AddComponent<VerticalLayoutGroup>();
+        v.padding = new RectOffset(10f, 10f, 20f, 0f);
+        v.spacing = 5f;
+        v.childControlWidth = true;
+        var a = UiControls.CreateRect(column.transform, "A", Center, Vector2.Zero, new Vector2(50f, 40f));
+        var hidden = UiControls.CreateRect(column.transform, "Hidden", Center, Vector2.Zero, new Vector2(50f, 40f));
+        hidden.gameObject.SetActive(false);
+        var b = UiControls.CreateRect(column.transform, "B", Center, Vector2.Zero, new Vector2(50f, 30f));
+
+        var grid = UiControls.CreateRect(canvas.transform, "Grid", new Vector2(1f, 1f), Vector2.Zero, new Vector2(250f, 400f));
+        var g = grid.gameObject.AddComponent<GridLayoutGroup>();
+        g.cellSize = new Vector2(100f, 50f);
+        g.cellSpacing = new Vector2(10f, 10f);
+        var cells = Enumerable.Range(0, 3).Select(i => UiControls.CreateRect(grid.transform, $"Cell {i}", Center, Vector2.Zero, Vector2.One)).ToArray();
+        host.Step();
+
+        Assert.Equal(new Rect(10f, 720f - 20f - 40f, 280f, 40f), a.screenRect);
+        Assert.Equal(new Rect(10f, 720f - 20f - 40f - 5f - 30f, 280f, 30f), b.screenRect);
+        // 250 wide fits two 100-unit cells a row.
+        Assert.Equal(new Rect(1280f - 250f + 110f, 720f - 50f, 100f, 50f), cells[1].screenRect);
+        Assert.Equal(new Rect(1280f - 250f, 720f - 110f, 100f, 50f), cells[2].screenRect);
+    }
+}
