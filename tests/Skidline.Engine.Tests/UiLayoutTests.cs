@@ -48,7 +48,7 @@ public class UiLayoutTests
         var v = column.gameObject.AddComponent<VerticalLayoutGroup>();
         v.padding = new RectOffset(10f, 10f, 20f, 0f);
         v.spacing = 5f;
-        v.childControlWidth = true;
+        v.childControlAcross = true;
         var a = UiControls.CreateRect(column.transform, "A", Center, Vector2.Zero, new Vector2(50f, 40f));
         var hidden = UiControls.CreateRect(column.transform, "Hidden", Center, Vector2.Zero, new Vector2(50f, 40f));
         hidden.gameObject.SetActive(false);

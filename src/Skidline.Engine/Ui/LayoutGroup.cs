@@ -39,44 +39,43 @@ public abstract class LayoutGroup : Component
     protected static float Across(float free, int place) => free <= 0f ? 0f : place switch { 0 => 0f, 1 => free * 0.5f, _ => free };
 }
 
-/// <summary>Children in a column, top to bottom.</summary>
-public sealed class VerticalLayoutGroup : LayoutGroup
+/// <summary>Children in a line, each after the one before.</summary>
+public abstract class LineLayoutGroup : LayoutGroup
 {
-    /// <summary>When true, each child is as wide as the group (less padding).</summary>
-    public bool childControlWidth;
+    /// <summary>When true, each child fills the group across the line (less padding).</summary>
+    public bool childControlAcross;
+
+    private protected abstract bool Vertical { get; }
 
     internal override void Arrange(Vector2 size)
     {
-        float y = padding.top;
-        float inner = size.X - padding.left - padding.right;
+        bool vertical = Vertical;
+        float along = vertical ? padding.top : padding.left;
+        float start = vertical ? padding.left : padding.top;
+        float inner = vertical ? size.X - padding.left - padding.right : size.Y - padding.top - padding.bottom;
+        int place = vertical ? (int)childAlignment % 3 : (int)childAlignment / 3;
         foreach (var rt in Children(transform))
         {
-            if (childControlWidth) rt.sizeDelta = new Vector2(inner, rt.sizeDelta.Y);
-            float x = padding.left + Across(inner - rt.sizeDelta.X, (int)childAlignment % 3);
-            PlaceTopLeft(rt, x, y);
-            y += rt.sizeDelta.Y + spacing;
+            var s = rt.sizeDelta;
+            if (childControlAcross) rt.sizeDelta = s = vertical ? new Vector2(inner, s.Y) : new Vector2(s.X, inner);
+            float across = start + Across(inner - (vertical ? s.X : s.Y), place);
+            if (vertical) PlaceTopLeft(rt, across, along);
+            else PlaceTopLeft(rt, along, across);
+            along += (vertical ? s.Y : s.X) + spacing;
         }
     }
 }
 
-/// <summary>Children in a row, left to right.</summary>
-public sealed class HorizontalLayoutGroup : LayoutGroup
+/// <summary>Children in a column, top to bottom.</summary>
+public sealed class VerticalLayoutGroup : LineLayoutGroup
 {
-    /// <summary>When true, each child is as tall as the group (less padding).</summary>
-    public bool childControlHeight;
+    private protected override bool Vertical => true;
+}
 
-    internal override void Arrange(Vector2 size)
-    {
-        float x = padding.left;
-        float inner = size.Y - padding.top - padding.bottom;
-        foreach (var rt in Children(transform))
-        {
-            if (childControlHeight) rt.sizeDelta = new Vector2(rt.sizeDelta.X, inner);
-            float y = padding.top + Across(inner - rt.sizeDelta.Y, (int)childAlignment / 3);
-            PlaceTopLeft(rt, x, y);
-            x += rt.sizeDelta.X + spacing;
-        }
-    }
+/// <summary>Children in a row, left to right.</summary>
+public sealed class HorizontalLayoutGroup : LineLayoutGroup
+{
+    private protected override bool Vertical => false;
 }
 
 /// <summary>Children in equal cells, row by row from the top-left.</summary>
