@@ -58,11 +58,12 @@ internal sealed class VehicleSolver(PhysicsWorld world)
         float h = dt / steps;
         for (int k = 0; k < steps; k++)
         {
+            // Gravity first, so that a parked car's tyres take it back out within the same sub-step.
+            motion.Linear += g * h;
             // Wheels take turns in alternating order, so neither side of the car is always served first.
             bool reverse = (k & 1) == 1;
             for (int j = 0; j < n; j++) work[reverse ? n - 1 - j : j].Suspension(ref motion, h);
             for (int j = 0; j < n; j++) work[reverse ? n - 1 - j : j].Tyre(ref motion, h);
-            motion.Linear += g * h;
         }
 
         body.Velocity = PhysicsConvert.ToJ(motion.Linear);

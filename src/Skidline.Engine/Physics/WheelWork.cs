@@ -35,7 +35,7 @@ internal struct WheelWork
     float radius, inertia, travel, restExtension, preload, spring, damper;
     float motorTorque, brakeTorque, dampingRate;
     WheelFrictionCurve forwardCurve, sideCurve;
-    float peakForward, peakSide, kForward, kSide;
+    float peakForward, peakSide, kForward, kBodyForward, kSide;
     Vector3 topArm, arm;
 
     /// <summary>Everything that stays the same through the step's sub-steps.</summary>
@@ -66,7 +66,8 @@ internal struct WheelWork
         Vector3 forward = Heading - Normal * Vector3.Dot(Heading, Normal);
         Forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.Normalize(Vector3.Cross(Normal, Vector3.UnitX));
         Sideways = Vector3.Cross(Normal, Forward);
-        kForward = motion.InverseMassAt(arm, Forward) + radius * radius / inertia;
+        kBodyForward = motion.InverseMassAt(arm, Forward);
+        kForward = kBodyForward + radius * radius / inertia;
         kSide = motion.InverseMassAt(arm, Sideways);
     }
 
@@ -125,8 +126,10 @@ internal struct WheelWork
             forceSide *= shrink;
         }
 
-        // What would stop each slip within this sub-step: no force beyond it.
-        float stopForward = (rim - vLong) / (kForward * h);
+        // What would stop each slip within this sub-step: no force beyond it. A wheel the brake holds
+        // still has no spin to give, so only the body's motion can take up its slip.
+        bool held = brakeTorque > 0f && state.AngularVelocity == 0f;
+        float stopForward = (rim - vLong) / ((held ? kBodyForward : kForward) * h);
         float stopSide = vLat / (kSide * h);
         forceForward = ClampTo(forceForward, stopForward);
         forceSide = ClampTo(forceSide, stopSide);
@@ -139,10 +142,17 @@ internal struct WheelWork
             forceSide += (Math.Clamp(stopSide, -maxSide, maxSide) - forceSide) * hold;
         }
 
+        // Beyond what the brake can hold, the road turns the wheel; it then has spin to give instead.
+        if (held && MathF.Abs(forceForward) * radius > brakeTorque)
+        {
+            held = false;
+            forceForward = ClampTo(forceForward, (rim - vLong) / (kForward * h));
+        }
+
         Vector3 impulse = (Forward * forceForward - Sideways * forceSide) * h;
         motion.Push(impulse, arm);
         GroundImpulse -= impulse;
-        state.AngularVelocity -= forceForward * radius * h / inertia;
+        if (!held) state.AngularVelocity -= forceForward * radius * h / inertia;
     }
 
     static float Square(float x) => x * x;

@@ -174,4 +174,29 @@ public class WheelTests
         Assert.Equal(TestCar.RestHeight, car.Body.position.Y, 0.02f);
         Assert.True(car.ForwardSpeed > 15f && MathF.Abs(car.Body.position.X) < 0.5f);
     }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(100f, true)]
+    [InlineData(1000f, false)]
+    public void OnASlopeTheBrakeHoldsTheCarOnlyWhenItIsStrongEnough(float brake, bool rolls)
+    {
+        TestCar car = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            var slope = new GameObject("Slope");
+            slope.transform.SetPositionAndRotation(new Vector3(0f, -0.5f, 0f), VectorMath.Euler(-10f, 0f, 0f));
+            slope.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 400f);
+            car = new TestCar(new Vector3(0f, TestCar.RestHeight + 0.05f, 0f));
+            car.Body.transform.rotation = VectorMath.Euler(-10f, 0f, 0f);
+            car.Brake(brake);
+        });
+        host.Step(50);
+        var start = car.Body.position;
+        host.Step(150);
+        float moved = Vector3.Distance(start, car.Body.position);
+        // Holding the car takes 1,500 kg x g x sin 10° / 4 x 0.35 m = 224 N·m per wheel.
+        if (rolls) Assert.True(moved > 1f, $"moved only {moved} m");
+        else Assert.True(moved < 0.005f, $"crept {moved} m");
+    }
 }
