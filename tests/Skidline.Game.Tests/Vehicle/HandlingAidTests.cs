@@ -81,8 +81,14 @@ public sealed class HandlingAidTests
         {
             car.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, 15f);
             car.gameObject.AddComponent<TestDriver>().EachStep = c => c.HandleMotor(-1f, 0f, false, false, false, false);
-            host.Step(3);
-            car.wheels[3].collider!.GetGroundHit(out var locked);
+            // A locked wheel turns under 20 rpm, so every other step the car takes itself for reversing
+            // and lets go of the brake: look at a step with the brake on.
+            WheelHit locked = default;
+            for (int i = 0; i < 5 && !(locked.forwardSlip < -car.tractionControlSlipLimit); i++)
+            {
+                host.Step();
+                car.wheels[3].collider!.GetGroundHit(out locked);
+            }
             Assert.True(locked.forwardSlip < -car.tractionControlSlipLimit, $"forward slip {locked.forwardSlip}");
             car.tractionControl = true;
             car.TractionControl();
