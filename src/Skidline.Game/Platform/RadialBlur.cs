@@ -11,7 +11,7 @@ public sealed class RadialBlur : Behaviour
     const int Size = 256;
     static Sprite? streaks;
 
-    public float strength = 0.55f;
+    public float strength = 0.4f;
 
     Image? overlay;
 

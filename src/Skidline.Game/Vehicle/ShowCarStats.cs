@@ -40,7 +40,7 @@ public sealed class ShowCarStats : Behaviour
                 SetText(DisplayGearState());
                 break;
             case StatMode.EngineRPM:
-                SetText(vehicle.m_engineRPM.ToString(CultureInfo.InvariantCulture));
+                SetText(vehicle.m_engineRPM.ToString("G7", CultureInfo.InvariantCulture));
                 break;
             case StatMode.BoostLeft:
                 if (boostBar != null) boostBar.value = vehicle.boostLeft / 100f;

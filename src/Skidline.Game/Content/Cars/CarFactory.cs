@@ -185,11 +185,11 @@ public static class CarFactory
         flame.simulationSpace = ParticleSystemSimulationSpace.Local;
         flame.shapeRadius = 0.04f;
         flame.shapeAngle = 8f;
-        flame.startSize = boost ? 0.32f : 0.22f;
-        flame.endSize = 0.2f;
-        flame.startSpeed = boost ? 7f : 4f;
-        flame.startLifetime = boost ? 0.14f : 0.1f;
-        flame.emissionRate = boost ? 160f : 90f;
+        flame.startSize = boost ? 0.5f : 0.3f;
+        flame.endSize = 0.25f;
+        flame.startSpeed = boost ? 8f : 5f;
+        flame.startLifetime = boost ? 0.18f : 0.12f;
+        flame.emissionRate = boost ? 220f : 120f;
         flame.gravityModifier = 0f;
         if (boost)
         {
