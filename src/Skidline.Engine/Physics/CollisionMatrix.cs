@@ -19,7 +19,6 @@ internal sealed class CollisionMatrix
             ignored[a] &= ~(1u << b);
             ignored[b] &= ~(1u << a);
         }
-        Version++;
     }
 
     public bool IsIgnored(int a, int b)
@@ -35,9 +34,6 @@ internal sealed class CollisionMatrix
         Check(layer);
         return (int)~ignored[layer];
     }
-
-    /// <summary>Bumped on every change, so cached contacts can be dropped.</summary>
-    public int Version { get; private set; }
 
     static void Check(int layer)
     {

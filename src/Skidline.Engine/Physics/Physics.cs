@@ -34,7 +34,7 @@ public static class Physics
         World.OverlapSphere(position, radius, layerMask);
 
     /// <summary>Makes colliders on the two layers pass through each other (or meet again).</summary>
-    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.Layers.Ignore(layer1, layer2, ignore);
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World.Layers.IsIgnored(layer1, layer2);
 }

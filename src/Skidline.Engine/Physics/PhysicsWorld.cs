@@ -17,6 +17,7 @@ public sealed class PhysicsWorld : IDisposable
     readonly Dictionary<ulong, Collider> shapeOwners = [];
     readonly List<Rigidbody> bodies = [];
     readonly List<Collider> staticColliders = [];
+    readonly List<MeshCollider> meshColliders = [];
     readonly List<Collider> dirtyColliders = [];
     readonly HashSet<Collider> dirtyColliderSet = [];
     readonly List<Rigidbody> dirtyBodies = [];
@@ -117,16 +118,22 @@ public sealed class PhysicsWorld : IDisposable
             var c = staticColliders[i];
             if (c.transform.Version != c.SyncedVersion) PlaceStaticBody(c);
         }
+        // A mesh edited in place gives its collider new shapes.
+        foreach (var c in meshColliders)
+            if (c.IsLive && c.sharedMesh is { } mesh && mesh.Version != c.BuiltMeshVersion) MarkDirty(c);
+        Sync();
     }
 
     void OnComponentAdded(Component c)
     {
+        if (c is MeshCollider mesh) meshColliders.Add(mesh);
         if (c is Collider collider) MarkDirty(collider);
         else if (c is Rigidbody rb) MarkShapeChanged(rb);
     }
 
     void OnComponentRemoved(Component c)
     {
+        if (c is MeshCollider mesh) meshColliders.Remove(mesh);
         if (c is Collider collider) MarkDirty(collider);
         else if (c is Rigidbody rb) MarkShapeChanged(rb);
     }
@@ -135,6 +142,29 @@ public sealed class PhysicsWorld : IDisposable
     internal void OnParentChanged(Transform moved)
     {
         foreach (var c in moved.gameObject.GetComponentsInChildren<Collider>(true)) MarkDirty(c);
+    }
+
+    /// <summary>Changes the collision matrix; touching pairs it now keeps apart let go at once.</summary>
+    internal void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        Layers.Ignore(a, b, ignore);
+        var parting = new List<Arbiter>();
+        foreach (var rb in bodies)
+        {
+            if (rb.Body == null) continue;
+            foreach (var arbiter in rb.Body.Contacts)
+            {
+                var key = arbiter.Handle.Data.Key;
+                if (ColliderOf(key.Key1) is { } c1 && ColliderOf(key.Key2) is { } c2
+                    && Layers.IsIgnored(c1.gameObject.layer, c2.gameObject.layer) && !parting.Contains(arbiter)) parting.Add(arbiter);
+            }
+        }
+        foreach (var arbiter in parting)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            world.Remove(arbiter);
+        }
     }
 
     internal void MarkDirty(Collider collider)

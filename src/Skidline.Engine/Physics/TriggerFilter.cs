@@ -6,7 +6,7 @@ namespace Skidline.Engine;
 
 /// <summary>
 /// Jitter has no trigger volumes: this filter refuses contact for every pair with a trigger in it and
-/// records the overlap instead. Other pairs go through Jitter's edge filter, which stops cars bumping
+/// records the overlap instead. It also refuses pairs whose layers the collision matrix keeps apart. Other pairs go through Jitter's edge filter, which stops cars bumping
 /// on the inner edges of triangle-mesh tracks.
 /// </summary>
 internal sealed class TriggerFilter(PhysicsWorld world) : INarrowPhaseFilter
@@ -17,10 +17,15 @@ internal sealed class TriggerFilter(PhysicsWorld world) : INarrowPhaseFilter
     {
         var ca = world.ColliderOf(shapeA);
         var cb = world.ColliderOf(shapeB);
-        if (ca != null && cb != null && (ca.isTrigger || cb.isTrigger))
+        if (ca != null && cb != null)
         {
-            if (penetration >= 0f) world.Triggers.Touch(ca, cb);
-            return false;
+            // Pairs that met before their layers were told apart still reach here.
+            if (world.Layers.IsIgnored(ca.gameObject.layer, cb.gameObject.layer)) return false;
+            if (ca.isTrigger || cb.isTrigger)
+            {
+                if (penetration >= 0f) world.Triggers.Touch(ca, cb);
+                return false;
+            }
         }
         return edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }

@@ -45,6 +45,11 @@ public sealed class WheelCollider : Collider
     /// <summary>Where suspension and tyre forces act, above the base of the wheel at rest (metres).</summary>
     public float forceAppPointDistance { get; set; }
 
+    /// <summary>
+    /// The suspension. Its spring is preloaded with the wheel's <see cref="sprungMass"/>, so that a car at rest
+    /// sits with every wheel at <see cref="JointSpring.targetPosition"/>; <see cref="JointSpring.spring"/> (N/m) is how
+    /// hard it resists travel away from there and <see cref="JointSpring.damper"/> (N·s/m) damps that travel.
+    /// </summary>
     public JointSpring suspensionSpring { get; set; } = new(35000f, 4500f, 0.5f);
 
     public WheelFrictionCurve forwardFriction { get; set; } = new(0.4f, 1f, 0.8f, 0.5f, 1f);
@@ -65,7 +70,7 @@ public sealed class WheelCollider : Collider
 
     public bool isGrounded => State.Grounded;
 
-    /// <summary>The share of the body's mass this wheel carries at rest.</summary>
+    /// <summary>The share of the body's mass this wheel carries at rest, worked out from where the wheels stand around the centre of mass.</summary>
     public float sprungMass => State.SprungMass;
 
     /// <summary>Run-time state of the wheel, written by the vehicle solver.</summary>

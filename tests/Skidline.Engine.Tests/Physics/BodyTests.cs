@@ -156,6 +156,15 @@ public class BodyTests
 
         Assert.True(Engine.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, 10f, 1 << 9));
         Assert.False(Engine.Physics.Raycast(new Vector3(5f, 5f, 0f), -Vector3.UnitY, 10f, ~(1 << 9)));
+
+        // Bodies already resting on each other part as soon as their layers are kept apart.
+        var resting = PhysicsScene.Box("Resting", new Vector3(3f, 0.5f, 0f), 5f);
+        resting.gameObject.layer = 10;
+        host.Step(30);
+        Assert.InRange(resting.position.Y, 0.47f, 0.51f);
+        Engine.Physics.IgnoreLayerCollision(10, 9);
+        host.Step(30);
+        Assert.True(resting.position.Y < 0f, $"resting crate at {resting.position.Y}");
     }
 
     [Fact]

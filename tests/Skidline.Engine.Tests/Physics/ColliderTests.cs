@@ -36,4 +36,20 @@ public class ColliderTests
         Assert.Equal(5f, hit.distance, 3);
         Assert.Equal(1f, hit.normal.Y, 3);
     }
+
+    [Fact]
+    public void EditingATrackMeshInPlaceMovesItsCollider()
+    {
+        Mesh track = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            track = FlatTrack();
+            new GameObject("Track").AddComponent<MeshCollider>().sharedMesh = track;
+        });
+        host.Step();
+        track.vertices = [.. track.vertices.Select(v => v + Vector3.UnitY)];
+        host.Step();
+        Assert.True(Engine.Physics.Raycast(new Vector3(3f, 5f, 3f), -Vector3.UnitY, out var hit));
+        Assert.Equal(4f, hit.distance, 3);
+    }
 }
