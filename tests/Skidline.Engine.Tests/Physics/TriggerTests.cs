@@ -77,4 +77,60 @@ public class TriggerTests
         // Overlap tests do see trigger volumes.
         Assert.Contains(Engine.Physics.OverlapSphere(new Vector3(0f, 2f, 5f), 0.5f), c => c.gameObject.name == "Gate");
     }
+
+    [Fact]
+    public void ATriggerOnAMovingBodyFeelsStillCollidersAndAddsNoMass()
+    {
+        TriggerLog sensorLog = null!, bodyLog = null!;
+        Rigidbody body = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            var post = new GameObject("Post");
+            post.transform.position = new Vector3(0f, 2f, 6f);
+            post.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+
+            body = PhysicsScene.Box("Car", new Vector3(3f, 2f, 0f), 100f);
+            body.useGravity = false;
+            body.velocity = new Vector3(0f, 0f, 4f);
+            bodyLog = body.gameObject.AddComponent<TriggerLog>();
+            var sensor = new GameObject("Sensor");
+            sensor.transform.SetParent(body.transform, false);
+            sensor.transform.localPosition = new Vector3(-2f, 0f, 0f);
+            var zone = sensor.AddComponent<SphereCollider>();
+            zone.radius = 2f;
+            zone.isTrigger = true;
+            sensorLog = sensor.AddComponent<TriggerLog>();
+        });
+        host.Step(150);
+
+        Assert.Equal(Vector3.Zero, body.centerOfMass);
+        Assert.Equal(["enter Post"], sensorLog.Events.Where(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.Equal(["exit Post"], sensorLog.Events.Where(e => e.StartsWith("exit", StringComparison.Ordinal)));
+        // The body's own object hears its trigger too.
+        Assert.Equal(["enter Post"], bodyLog.Events.Where(e => e.StartsWith("enter", StringComparison.Ordinal)));
+        Assert.Equal(4f, body.velocity.Z, 3);
+    }
+
+    [Fact]
+    public void SwitchingAVolumeOffSendsExitToWhatWasInside()
+    {
+        TriggerLog ballLog = null!;
+        GameObject gate = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            gate = Gate(new Vector3(0f, 2f, 0f));
+            var go = new GameObject("Ball");
+            go.transform.position = new Vector3(0f, 2f, 0f);
+            go.AddComponent<SphereCollider>().radius = 0.5f;
+            go.AddComponent<Rigidbody>().useGravity = false;
+            ballLog = go.AddComponent<TriggerLog>();
+        });
+        host.Step(100);
+        Assert.Equal("enter Gate", ballLog.Events[0]);
+        Assert.DoesNotContain("exit Gate", ballLog.Events);
+        gate.SetActive(false);
+        host.Step(2);
+        Assert.Equal("exit Gate", ballLog.Events[^1]);
+        Assert.Single(ballLog.Events, e => e == "exit Gate");
+    }
 }
