@@ -68,3 +68,55 @@ public class UiLayoutTests
         Assert.Equal(new Rect(1280f - 250f, 720f - 110f, 100f, 50f), cells[2].screenRect);
     }
 }
+
+public class UiSteadyFrameTests
+{
+    sealed class Panel : Behaviour
+    {
+        readonly GUI.WindowFunction contents;
+        float value = 0.5f;
+
+        public Panel() => contents = Contents;
+
+        void Contents(int id)
+        {
+            GUILayout.BeginVertical("box");
+            GUILayout.Label("Rotate: Left mouse | Zoom: Scroll wheel");
+            GUILayout.EndVertical();
+            GUI.Button(new Rect(18, 240, 110, 25), "Freeze");
+        }
+
+        protected internal override void OnGUI()
+        {
+            GUI.Window(0, new Rect(16, 16, 280, 315), contents, "Demo");
+            value = GUI.HorizontalSlider(new Rect(175, 85, 100, 30), value, 0f, 20f);
+        }
+    }
+
+    [Fact]
+    public void A_screen_of_widgets_with_sound_allocates_nothing_per_frame()
+    {
+        var fake = new FakeInputBackend { Pointer = new Vector2(640f, 360f) };
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var center = new Vector2(0.5f, 0.5f);
+        UiControls.CreatePanel(canvas.transform, "Panel", center, Vector2.Zero, new Vector2(600f, 500f));
+        UiControls.CreateButton(canvas.transform, "Button", "Go", center, Vector2.Zero, new Vector2(200f, 60f));
+        UiControls.CreateSlider(canvas.transform, "Slider", center, new Vector2(0f, 100f), new Vector2(300f, 30f));
+        UiControls.CreateToggle(canvas.transform, "Toggle", "On", center, new Vector2(0f, -100f), new Vector2(200f, 30f), true);
+        var list = UiControls.CreateScrollView(canvas.transform, "List", center, new Vector2(0f, -180f), new Vector2(300f, 100f), new Vector2(280f, 400f));
+        list.content!.gameObject.AddComponent<VerticalLayoutGroup>();
+        for (int i = 0; i < 5; i++) UiControls.CreateButton(list.content.transform, $"Item {i}", $"Item {i}", center, Vector2.Zero, new Vector2(280f, 50f));
+        new GameObject("Gui").AddComponent<Panel>();
+        var source = new GameObject("Engine").AddComponent<AudioSource>();
+        source.clip = ClipSynth.Tone("hum", 110f, 1f);
+        source.loop = true;
+        source.Play();
+        fake.Held.Add(KeyCode.RightArrow);
+        host.Step(120);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

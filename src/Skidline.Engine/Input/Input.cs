@@ -47,8 +47,10 @@ public static class Input
     public static Touch GetTouch(int index)
     {
         int n = 0;
-        foreach (var t in State.Touches)
+        var all = State.Touches;
+        for (int i = 0; i < all.Count; i++)
         {
+            var t = all[i];
             if (t.phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
             if (n++ == index) return t;
         }

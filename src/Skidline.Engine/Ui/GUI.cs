@@ -100,13 +100,9 @@ public static class GUI
         float trackH = MathF.Max(4f, knob * 0.35f);
         float cy = rect.y + rect.height * 0.5f;
         var track = new Rect(rect.x + knob * 0.5f, cy - trackH * 0.5f, travel, trackH);
-        var pill = s.Skin.horizontalSlider.Clone();
-        pill.cornerRadius = trackH * 0.5f;
-        s.Background(track, pill);
-        s.Background(track with { width = travel * frac }, pill, UiTheme.Accent);
-        var thumb = s.Skin.horizontalSliderThumb.Clone();
-        thumb.cornerRadius = knob * 0.5f;
-        s.Background(new Rect(rect.x + travel * frac, cy - knob * 0.5f, knob, knob), thumb);
+        s.Background(track, s.Skin.horizontalSlider, null, trackH * 0.5f);
+        s.Background(track with { width = travel * frac }, s.Skin.horizontalSlider, UiTheme.Accent, trackH * 0.5f);
+        s.Background(new Rect(rect.x + travel * frac, cy - knob * 0.5f, knob, knob), s.Skin.horizontalSliderThumb, null, knob * 0.5f);
         return value;
     }
 }

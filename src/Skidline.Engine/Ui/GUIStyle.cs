@@ -20,7 +20,21 @@ public sealed class GUIStyle
     /// <summary>When false the text stays on one line, shrinking a little if it is too wide.</summary>
     public bool wordWrap;
 
-    public GUIStyle Clone() => (GUIStyle)MemberwiseClone();
+    public GUIStyle() { }
+
+    /// <summary>A copy of another style, to change a little (for example its alignment).</summary>
+    public GUIStyle(GUIStyle other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        fontSize = other.fontSize;
+        alignment = other.alignment;
+        fontStyle = other.fontStyle;
+        textColor = other.textColor;
+        background = other.background;
+        cornerRadius = other.cornerRadius;
+        padding = other.padding;
+        wordWrap = other.wordWrap;
+    }
 }
 
 /// <summary>The immediate-mode styles, in the game's theme.</summary>

@@ -81,12 +81,12 @@ internal sealed class GuiState
         DrawList.PopClip();
     }
 
-    internal void Background(Rect r, GUIStyle style, Color? overrideColor = null)
+    internal void Background(Rect r, GUIStyle style, Color? overrideColor = null, float? radius = null)
     {
         var c = (overrideColor ?? style.background) * Tint;
         if (c.a <= 0f) return;
         var screen = ToScreen(r);
-        DrawList.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Screen = screen, Color = c, Sprite = UiTheme.FlatSprite, Radius = style.cornerRadius, FillAmount = 1f });
+        DrawList.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Screen = screen, Color = c, Sprite = UiTheme.FlatSprite, Radius = radius ?? style.cornerRadius, FillAmount = 1f });
     }
 
     internal void Text(Rect r, string text, GUIStyle style, Color? overrideColor = null)

@@ -21,11 +21,17 @@ public abstract class LayoutGroup : Component
     /// <summary>Positions the children inside a rectangle of this size (canvas units).</summary>
     internal abstract void Arrange(Vector2 size);
 
-    protected static IEnumerable<RectTransform> Children(Transform t)
+    /// <summary>The laid-out children: active ones with a rectangle. Reuses one list, so arranging every frame allocates nothing.</summary>
+    protected List<RectTransform> Children()
     {
-        foreach (var child in t.Children)
-            if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } rt) yield return rt;
+        laidOut.Clear();
+        var children = transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeSelf && children[i].gameObject.GetComponent<RectTransform>() is { } rt) laidOut.Add(rt);
+        return laidOut;
     }
+
+    readonly List<RectTransform> laidOut = [];
 
     /// <summary>Pins a child by its top-left corner at (x, -y) from the group's top-left.</summary>
     protected static void PlaceTopLeft(RectTransform rt, float x, float y)
@@ -54,7 +60,7 @@ public abstract class LineLayoutGroup : LayoutGroup
         float start = vertical ? padding.left : padding.top;
         float inner = vertical ? size.X - padding.left - padding.right : size.Y - padding.top - padding.bottom;
         int place = vertical ? (int)childAlignment % 3 : (int)childAlignment / 3;
-        foreach (var rt in Children(transform))
+        foreach (var rt in Children())
         {
             var s = rt.sizeDelta;
             if (childControlAcross) rt.sizeDelta = s = vertical ? new Vector2(inner, s.Y) : new Vector2(s.X, inner);
@@ -92,7 +98,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         float inner = size.X - padding.left - padding.right;
         int perRow = columns > 0 ? columns : Math.Max(1, (int)((inner + cellSpacing.X) / (cellSize.X + cellSpacing.X)));
         int i = 0;
-        foreach (var rt in Children(transform))
+        foreach (var rt in Children())
         {
             rt.sizeDelta = cellSize;
             int col = i % perRow, row = i / perRow;

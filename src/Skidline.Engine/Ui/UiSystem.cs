@@ -172,8 +172,13 @@ internal sealed class UiSystem
     {
         for (var t = from?.transform; t != null; t = t.parent)
         {
-            foreach (var c in t.gameObject.Components)
+            // Indexed, not foreach: enumerating through the interface would allocate every frame.
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
                 if (c is T && c is not Behaviour { isActiveAndEnabled: false } && !c.IsDestroyed) return t.gameObject;
+            }
         }
         return null;
     }
@@ -194,8 +199,12 @@ internal sealed class UiSystem
     {
         if (input.TouchesFromDevice)
         {
-            foreach (var t in input.Touches)
+            var touches = input.Touches;
+            for (int i = 0; i < touches.Count; i++)
+            {
+                var t = touches[i];
                 UpdatePointer(t.fingerId, t.position, t.phase == TouchPhase.Began, t.phase is TouchPhase.Ended or TouchPhase.Canceled, 0f);
+            }
         }
         else
         {

@@ -13,6 +13,7 @@ internal static class RaylibUiPainter
 {
     static readonly Stack<Rectangle> Clips = new();
     static readonly List<float> Angles = [];
+    static readonly Vector2[] Corners = new Vector2[4];
     static float screenHeight;
     static RaylibTextures? gpuTextures;
 
@@ -28,8 +29,10 @@ internal static class RaylibUiPainter
     static void Paint(UiDrawList list)
     {
         Clips.Clear();
-        foreach (var c in list.Commands)
+        var commands = list.Commands;
+        for (int i = 0; i < commands.Count; i++)
         {
+            var c = commands[i];
             switch (c.Kind)
             {
                 case UiDrawKind.PushClip:
@@ -274,7 +277,11 @@ internal static class RaylibUiPainter
         for (float a = a0; a < a1; a += 5f) Angles.Add(a);
         Angles.Add(a1);
         // Corners are exact, so a filled square keeps its corners.
-        foreach (var corner in new[] { new Vector2(box.X, box.Y), new Vector2(box.X + box.Width, box.Y), new Vector2(box.X, box.Y + box.Height), new Vector2(box.X + box.Width, box.Y + box.Height) })
+        Corners[0] = new Vector2(box.X, box.Y);
+        Corners[1] = new Vector2(box.X + box.Width, box.Y);
+        Corners[2] = new Vector2(box.X, box.Y + box.Height);
+        Corners[3] = new Vector2(box.X + box.Width, box.Y + box.Height);
+        foreach (var corner in Corners)
         {
             var d = corner - center;
             if (d.LengthSquared() < 1e-6f) continue;
