@@ -19,7 +19,7 @@ public static class VehicleTestDashboard
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>Builds the screen and returns the object holding the boost's screen filter.</summary>
-    public static GameObject Build(VehicleControl car)
+    public static GameObject Build(TestCarSwitcher cars)
     {
         var canvas = UiControls.CreateCanvas("HUD").transform;
         var blur = UiControls.CreateRect(canvas, "BoostBlur", Centre, Vector2.Zero, Vector2.Zero);
@@ -33,7 +33,7 @@ public static class VehicleTestDashboard
         var spawner = spawnerObject.AddComponent<VehicleSpawner>();
         spawner.countDown = countDown;
         spawner.stuntTextSetup = stuntText.gameObject;
-        spawner.Panel = AssistPanel(canvas, spawner, car);
+        spawner.Panel = AssistPanel(canvas, spawner, cars);
         return blur.gameObject;
     }
 
@@ -113,9 +113,9 @@ public static class VehicleTestDashboard
         return root.gameObject;
     }
 
-    static GameObject AssistPanel(Transform canvas, VehicleSpawner spawner, VehicleControl car)
+    static GameObject AssistPanel(Transform canvas, VehicleSpawner spawner, TestCarSwitcher cars)
     {
-        var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 318f));
+        var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 360f));
         var p = panel.transform;
         UiControls.CreateText(p, "Title", "Test car", UiTheme.HeadingSize, TopLeft, new Vector2(18f, -12f), new Vector2(260f, 34f), bold: true);
 
@@ -125,28 +125,24 @@ public static class VehicleTestDashboard
         options.stuntMode = UiControls.CreateToggle(p, "StuntMode", "Stunt mode", TopLeft, new Vector2(18f, -132f), new Vector2(264f, 30f));
         options.driftAssist = UiControls.CreateToggle(p, "DriftAssist", "Drift assist", TopLeft, new Vector2(18f, -170f), new Vector2(264f, 30f));
 
-        UiControls.CreateText(p, "HandlingLabel", "Handling", UiTheme.SmallSize, TopLeft, new Vector2(18f, -210f), new Vector2(100f, 30f), color: UiTheme.TextDim);
-        // The car starts on its own road tyres; the spawner's presets follow them in the list.
-        var roadForward = car.wheels.Select(w => w.collider!.forwardFriction).ToArray();
-        var roadSideways = car.wheels.Select(w => w.collider!.sidewaysFriction).ToArray();
-        var handling = UiControls.CreateDropdown(p, "Handling", ["Road tyres", "Best setup", "Drift", "Grip"], TopLeft, new Vector2(110f, -208f), new Vector2(172f, 34f));
+        var carNames = CarTemplates.All.Select((c, i) => $"{i + 1}  {c.Name}");
+        UiControls.CreateText(p, "CarLabel", "Car", UiTheme.SmallSize, TopLeft, new Vector2(18f, -210f), new Vector2(100f, 30f), color: UiTheme.TextDim);
+        var carChoice = UiControls.CreateDropdown(p, "Car", carNames, TopLeft, new Vector2(110f, -208f), new Vector2(172f, 34f));
+        carChoice.SetValueWithoutNotify(Array.IndexOf(CarTemplates.All, cars.spec));
+        carChoice.onValueChanged.AddListener(cars.SwitchTo);
+
+        // Each car starts on its own road tyres; the spawner's presets follow them in the list.
+        UiControls.CreateText(p, "HandlingLabel", "Handling", UiTheme.SmallSize, TopLeft, new Vector2(18f, -252f), new Vector2(100f, 30f), color: UiTheme.TextDim);
+        var handling = UiControls.CreateDropdown(p, "Handling", ["Road tyres", "Best setup", "Drift", "Grip"], TopLeft, new Vector2(110f, -250f), new Vector2(172f, 34f));
         handling.onValueChanged.AddListener(choice =>
         {
-            if (choice > 0)
-            {
-                spawner.ChangeVehicleBehaviour(choice - 1);
-                return;
-            }
-            for (int i = 0; i < car.wheels.Length; i++)
-            {
-                car.wheels[i].collider!.forwardFriction = roadForward[i];
-                car.wheels[i].collider!.sidewaysFriction = roadSideways[i];
-            }
-            car.CarHandlingType = Handling.Custom;
-            car.SetupWheels();
+            if (choice > 0) spawner.ChangeVehicleBehaviour(choice - 1);
+            else cars.UseRoadTyres();
         });
+        // A new car comes on its road tyres.
+        carChoice.onValueChanged.AddListener(_ => handling.SetValueWithoutNotify(0));
 
-        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -256f), new Vector2(270f, 50f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
+        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 50f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
         return panel.gameObject;
     }
 }

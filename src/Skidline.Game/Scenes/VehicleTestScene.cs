@@ -22,9 +22,7 @@ public static class VehicleTestScene
         // On the right shoulder of the straight, facing it: drift off the road into the drums and the wall.
         CrashTestProps.Build(new Vector3(15f, 0f, 30f), heading: 90f);
 
-        var car = CarFactory.Build(StartCar, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
-        car.tag = "Player";
-        car.AddComponent<VehicleControlInput>();
+        var switcher = new GameObject("TestCars").AddComponent<TestCarSwitcher>();
 
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0f, 2.6f, -7f);
@@ -39,8 +37,8 @@ public static class VehicleTestScene
         follow.heightDamping = 2.5f;
         follow.rotationDamping = 3.5f;
 
-        var control = car.GetComponent<VehicleControl>()!;
-        control.boostEffect = VehicleTestDashboard.Build(control);
+        switcher.boostEffect = VehicleTestDashboard.Build(switcher);
+        switcher.Spawn(StartCar, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
     }
 
     static void Lighting()

@@ -39,7 +39,10 @@ public sealed class VehicleCameraControl : Behaviour
     /// <summary>The damped roll the camera leans towards (it shows at most 10 degrees of it).</summary>
     public float TiltAngle => tiltAngle;
 
-    protected override void Awake() => instance ??= this;
+    protected override void Awake()
+    {
+        if (IsMissing(instance)) instance = this;
+    }
 
     protected override void OnDestroy()
     {

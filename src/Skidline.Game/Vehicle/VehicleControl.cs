@@ -206,6 +206,12 @@ public sealed partial class VehicleControl : Behaviour, IReportsPlayer
         return source;
     }
 
+    // The spark effect lives at the scene's root, so it goes with the car explicitly.
+    protected override void OnDestroy()
+    {
+        if (sparkObject != null) Destroy(sparkObject);
+    }
+
     protected override void LateUpdate()
     {
         if (m_Body != null && m_Body.centerOfMass != centerOfMass) m_Body.centerOfMass = centerOfMass;

@@ -19,7 +19,10 @@ public sealed class VehicleSpawner : Behaviour
     public GameObject? Tachometer;
     public GameObject? Panel;
 
-    protected override void Awake() => instance ??= this;
+    protected override void Awake()
+    {
+        if (IsMissing(instance)) instance = this;
+    }
 
     protected override void OnDestroy()
     {
