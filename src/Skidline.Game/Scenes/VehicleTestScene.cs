@@ -20,7 +20,7 @@ public static class VehicleTestScene
         VehicleTestGround.Build();
         SkidMarkMeshGenerator.Create();
         // On the right shoulder of the straight, facing it: drift off the road into the drums and the wall.
-        CrashTestProps.Build(new Vector3(15f, 0f, 30f), heading: 90f);
+        CrashTestProps.Build(new Vector3(22f, 0f, 20.2f), heading: 90f);
 
         var switcher = new GameObject("TestCars").AddComponent<TestCarSwitcher>();
 

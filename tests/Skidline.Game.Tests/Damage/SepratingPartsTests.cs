@@ -94,6 +94,22 @@ public class SepratingPartsTests
     }
 
     [Fact]
+    public void A_torn_off_panel_knocking_against_its_car_tears_nothing_more_off()
+    {
+        using var car = new Car();
+        car.HitFrom(new Vector3(0f, 0f, 4f));
+        var bonnet = car.Parts.FrontBonut!;
+        // The loose bonnet slides along the car's right flank, square across the world x axis.
+        bonnet.transform.position = car.Root.transform.position + new Vector3(1.5f, 0f, 0f);
+
+        car.Parts.TakeHit(bonnet);
+
+        Assert.Equal(["Bonnet", "Bumper_F"], car.Loose());
+        car.Parts.TakeHit(new GameObject("Post") { transform = { position = bonnet.transform.position } });
+        Assert.Equal(["Door_R", "Bonnet", "Bumper_F"], car.Loose());
+    }
+
+    [Fact]
     public void A_hit_from_straight_above_tears_nothing_off()
     {
         using var car = new Car();

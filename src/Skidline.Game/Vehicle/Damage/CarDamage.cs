@@ -30,6 +30,9 @@ public static class CarDamage
 
         var damage = car.GetComponent<VehicleDamageController>() ?? car.AddComponent<VehicleDamageController>();
         damage.DeformMeshes = shells;
+        // Heavier cars take a harder knock to dent and to smoke: a 1,400 kg car smokes from 400 kN.
+        float mass = car.GetComponent<Rigidbody>()?.mass ?? 1400f;
+        damage.Strength = Math.Clamp(mass / 35f, 25f, 60f);
         damage.engineSmoke = DamageEffects.EngineSmoke(templates.transform);
         damage.engineSmokePosition = new Vector3(0f, body.max.Y * 0.85f, body.center.Z + body.extents.Z * 0.62f);
 

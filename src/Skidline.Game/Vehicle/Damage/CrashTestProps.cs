@@ -32,10 +32,9 @@ public static class CrashTestProps
         }
 
         Material[] paints = [Drum("Drum red", new Color(0.72f, 0.1f, 0.06f)), Drum("Drum blue", new Color(0.08f, 0.24f, 0.6f))];
-        // Just in front of the wall, so that a car sliding into it ploughs through drums first.
-        DrumPyramid(root.transform, new Vector3(-6.5f, 0f, -2.5f), paints);
-        DrumPyramid(root.transform, new Vector3(0f, 0f, -2.5f), paints);
-        DrumPyramid(root.transform, new Vector3(6.5f, 0f, -2.5f), paints);
+        // In front of the wall on either side of its middle: aim left or right of centre to plough through them.
+        DrumPyramid(root.transform, new Vector3(-8f, 0f, -2.5f), paints);
+        DrumPyramid(root.transform, new Vector3(8f, 0f, -2.5f), paints);
         return root;
     }
 

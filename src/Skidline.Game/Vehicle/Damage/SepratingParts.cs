@@ -20,7 +20,16 @@ public sealed class SepratingParts : Behaviour
     public GameObject? RightDoor;
     public GameObject? wing;
 
-    protected override void OnCollisionEnter(Collision collision) => TakeHit(collision.gameObject.transform.position);
+    /// <summary>Panels this car has shed; their knocks against it tear nothing more off.</summary>
+    readonly HashSet<GameObject> shed = [];
+
+    protected override void OnCollisionEnter(Collision collision) => TakeHit(collision.gameObject);
+
+    /// <summary>A hit by <paramref name="other"/>; a panel of this car's own that knocks against it changes nothing.</summary>
+    internal void TakeHit(GameObject other)
+    {
+        if (!shed.Contains(other)) TakeHit(other.transform.position);
+    }
 
     /// <summary>Tears off what a hit from an object at <paramref name="otherPosition"/> (world) tears off.</summary>
     internal void TakeHit(Vector3 otherPosition)
@@ -47,6 +56,7 @@ public sealed class SepratingParts : Behaviour
     {
         Vector3 carVelocity = GetComponent<Rigidbody>()?.GetPointVelocity(part.transform.position) ?? Vector3.Zero;
         part.transform.SetParent(null, true);
+        shed.Add(part);
 
         var box = part.AddComponent<BoxCollider>();
         var mesh = part.GetComponent<MeshFilter>()?.sharedMesh;

@@ -30,6 +30,18 @@ public sealed class VehicleDamageController : Behaviour
 
     internal GameObject? EngineSmoke => engineSmokeClone;
 
+    /// <summary>How far the most displaced vertex of any shell is from where the car was built with it.</summary>
+    internal float DeepestDent()
+    {
+        float deepest = 0f;
+        for (int i = 0; i < shells.Length; i++)
+        {
+            var v = shells[i].vertices;
+            for (int j = 0; j < v.Length && j < permaVerts[i].Length; j++) deepest = MathF.Max(deepest, Vector3.Distance(v[j], permaVerts[i][j]));
+        }
+        return deepest;
+    }
+
     protected override void Start()
     {
         sqrDestRange = destroyRange * destroyRange;
