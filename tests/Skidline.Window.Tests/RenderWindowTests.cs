@@ -53,6 +53,24 @@ public sealed class RenderWindowTests : IDisposable
     }
 
     [Fact]
+    public void Quality_levels_draw_visibly_different_pictures()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        string[] fixedRun = ["--scene", "Showroom", "--frames", "30", "--frame-time", "0.0166667", "--seed", "3"];
+        var shots = new Dictionary<int, PngImage>();
+        foreach (int level in new[] { 1, 4 })
+        {
+            File.WriteAllText(PathOf($"q{level}.txt"), $"0 press Alpha{level}\n");
+            var run = ProgramRun.Start(PathOf("data"), [.. fixedRun, "--input", PathOf($"q{level}.txt"), "--screenshot", PathOf($"q{level}.png")]);
+            Assert.True(run.ExitCode == 0, run.Output);
+            Assert.Contains($"quality level {level}", run.Output, StringComparison.Ordinal);
+            shots[level] = PngImage.Load(PathOf($"q{level}.png"));
+        }
+        // Level 1 has no shadows and fewer lights and particles: a good part of the picture changes.
+        Assert.True(shots[1].DifferingFraction(shots[4]) > 0.02, "levels 1 and 4 look the same");
+    }
+
+    [Fact]
     public void The_headless_showroom_never_loads_the_native_window_library()
     {
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";

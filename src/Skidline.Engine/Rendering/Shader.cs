@@ -16,6 +16,7 @@ public sealed class Shader : EngineObject
     public const string MirrorName = "Skidline/Mirror";
     public const string IceName = "Skidline/Ice";
     public const string UnlitName = "Skidline/Unlit";
+    public const string CutoutName = "Skidline/Cutout";
 
     static readonly Dictionary<string, Shader> BuiltIn = CreateBuiltIns();
 
@@ -69,7 +70,16 @@ public sealed class Shader : EngineObject
             ["_EmissionColor"] = Color.black,
             ["_Emission"] = 0f,
             ["_Glossiness"] = 0.3f,
-            ["_Cutoff"] = 0f,
+        });
+        // Lit, but pixels whose alpha is under "_Cutoff" are cut away (leaves, fences); double-sided.
+        var cutout = new Shader(CutoutName, BlendKind.Opaque, 2450, false, new()
+        {
+            ["_Color"] = Color.white,
+            ["_MainTex"] = TextureSlot.White,
+            ["_EmissionColor"] = Color.black,
+            ["_Emission"] = 0f,
+            ["_Glossiness"] = 0.1f,
+            ["_Cutoff"] = 0.5f,
         });
         var vertexColor = new Shader(VertexColorName, BlendKind.Opaque, 2000, true, new()
         {
@@ -119,7 +129,7 @@ public sealed class Shader : EngineObject
             ["_MainTex"] = TextureSlot.White,
         });
         var all = new Dictionary<string, Shader>();
-        foreach (var s in new[] { lit, vertexColor, sky, transparent, mirror, ice, unlit }) all[s.name] = s;
+        foreach (var s in new[] { lit, vertexColor, sky, transparent, mirror, ice, unlit, cutout }) all[s.name] = s;
         // The names scene data commonly uses for the same programs.
         all["Standard"] = lit;
         all["Diffuse"] = lit;
@@ -127,6 +137,7 @@ public sealed class Shader : EngineObject
         all["Skybox/Procedural"] = sky;
         all["Unlit/Color"] = unlit;
         all["Unlit/Texture"] = unlit;
+        all["Legacy Shaders/Transparent/Cutout/Diffuse"] = cutout;
         return all;
     }
 }

@@ -53,6 +53,7 @@ public static class ShowroomScene
         cam.nearClipPlane = 0.2f;
         cam.farClipPlane = 600f;
         go.AddComponent<ShowroomOrbit>().target = Focus;
+        go.AddComponent<ShowroomQualityKeys>();
     }
 
     static void BuildLights()

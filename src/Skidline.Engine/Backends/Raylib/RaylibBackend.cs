@@ -182,12 +182,17 @@ public sealed class RaylibBackend : IBackend
         Raylib.ToggleBorderlessWindowed();
         if (!on) Raylib.SetWindowSize(windowedWidth, windowedHeight);
         Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        Log.Info($"window mode: {(Screen.IsFullScreen ? "fullscreen" : "windowed")}");
     }
 
     static void UpdateScreenSize()
     {
-        Screen.width = Math.Max(1, Raylib.GetScreenWidth());
-        Screen.height = Math.Max(1, Raylib.GetScreenHeight());
+        int w = Math.Max(1, Raylib.GetScreenWidth());
+        int h = Math.Max(1, Raylib.GetScreenHeight());
+        if (w == Screen.width && h == Screen.height) return;
+        Screen.width = w;
+        Screen.height = h;
+        Log.Info($"window size {w}x{h}");
     }
 
     void ApplyQuality()

@@ -34,6 +34,11 @@ internal sealed unsafe class RaylibProgram : IDisposable
     /// <summary>The pass that last set this program's per-pass uniforms.</summary>
     public int PassStamp = -1;
 
+    /// <summary>The material whose values the program holds, and the pass that set them.</summary>
+    public Material? LastMaterial;
+
+    public int MaterialStamp = -1;
+
     public int Location(string uniform)
     {
         if (!locations.TryGetValue(uniform, out int loc))

@@ -26,6 +26,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly Material defaultSky = new(Shader.Find(Shader.SkyName)) { name = "Default sky" };
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
+    readonly List<(MeshRenderer renderer, float distance)> opaque = [];
     readonly List<(MeshRenderer renderer, float distance)> blended = [];
     int passCounter;
     int screenWidth;
@@ -84,12 +85,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.EnableBackfaceCulling();
         GlNative.SetFrontFaceClockwise(true);
 
+        // Near to far, so that hidden surfaces fail the depth test before their pixels are shaded.
+        opaque.Clear();
+        foreach (var r in pass.Renderers) opaque.Add((r, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
+        opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
         blended.Clear();
-        foreach (var r in pass.Renderers)
-        {
-            if (DrawRenderer(r, pass, false))
-                blended.Add((r, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
-        }
+        foreach (var (r, distance) in opaque)
+            if (DrawRenderer(r, pass, false)) blended.Add((r, distance));
         if (pass.Camera.clearFlags == CameraClearFlags.Skybox)
         {
             DrawSky(pass, pass.Sky ?? defaultSky);
@@ -213,7 +215,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             }
             if (!surfaces.TryGetValue(mat.shader, out var program) || !program.Valid) continue;
             PreparePass(program, pass);
-            ApplyMaterial(program, mat);
+            if (program.LastMaterial != mat || program.MaterialStamp != passCounter)
+            {
+                ApplyMaterial(program, mat);
+                program.LastMaterial = mat;
+                program.MaterialStamp = passCounter;
+            }
             if (!mat.shader.CullBack) Rlgl.DisableBackfaceCulling();
             else
             {

@@ -131,10 +131,10 @@ internal static class ShaderSources
             if (freezeMask > _Cutoff) discard;
             vec3 bump = texture(texture2, fragUV * 2.0).rgb * 2.0 - 1.0;
             n = normalize(n + bump * 0.25 * _RefractionStrength * 0.2);
-        #else
-        #ifndef TRANSPARENT
-            if (_Cutoff > 0.0 && albedo.a < _Cutoff) discard;
         #endif
+        #ifdef ALPHA_TEST
+            // Only this variant may discard: a discard anywhere in a program stops early depth rejection.
+            if (albedo.a < _Cutoff) discard;
         #endif
 
         #ifdef UNLIT
@@ -314,6 +314,7 @@ internal static class ShaderSources
             Shader.MirrorName => "#define MIRROR\n",
             Shader.IceName => "#define ICE\n#define TRANSPARENT\n",
             Shader.UnlitName => "#define UNLIT\n",
+            Shader.CutoutName => "#define ALPHA_TEST\n",
             _ => "",
         };
         return "#version 330\n" + defines + SurfaceFragment;
