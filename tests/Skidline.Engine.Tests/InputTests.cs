@@ -134,6 +134,34 @@ public class InputTests
     }
 }
 
+public class OnScreenStickTests
+{
+    [Fact]
+    public void Stick_deflects_the_axes_with_the_drag_and_recentres_on_release()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start(frameTime: 0.1);
+        var canvas = UiControls.CreateCanvas();
+        var stick = UiControls.CreateOnScreenStick(canvas.transform, "Stick", new Vector2(0f, 0f), new Vector2(100f, 100f), 200f);
+        var center = stick.GetComponent<RectTransform>()!.screenRect.center;   // radius 70
+        host.Step();
+
+        fake.Fingers[1] = center;
+        host.Step();
+        fake.Fingers[1] = center + new Vector2(35f, 0f);
+        host.Step();
+        Assert.Equal(0.5f, OnScreenControls.GetAxis("Horizontal"), 3);
+        fake.Fingers[1] = center + new Vector2(0f, -500f);
+        host.Step();
+        Assert.Equal(-1f, OnScreenControls.GetAxis("Vertical"), 3);   // clamped to the rim
+        Assert.Equal(new Vector2(0f, -70f), stick.knob!.anchoredPosition);
+        fake.Fingers.Clear();
+        host.Step();
+        Assert.Equal(Vector2.Zero, stick.value);
+        Assert.Equal(0f, OnScreenControls.GetAxis("Vertical"), 3);
+    }
+}
+
 public class ColliderPointerTests
 {
     sealed class Clickable : Behaviour

@@ -144,7 +144,8 @@ public static class UiControls
         var bgRt = CreateRect(rt.transform, "Background", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(box, box));
         var bg = bgRt.gameObject.AddComponent<Image>();
         bg.sprite = UiTheme.ControlSprite;
-        bg.color = UiTheme.PanelRaised;
+        // Lighter than the panels it sits on, so an empty box still reads as a box.
+        bg.color = UiTheme.Track;
         var markRt = CreateRect(bgRt.transform, "Checkmark", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(box - 10f, box - 10f));
         var mark = markRt.gameObject.AddComponent<Image>();
         mark.sprite = UiTheme.FlatSprite;
@@ -183,19 +184,38 @@ public static class UiControls
         return dd;
     }
 
-    /// <summary>A round, see-through on-screen control (pedals, steering arrows) that holds a virtual button or axis while pressed.</summary>
-    public static OnScreenButton CreateOnScreenButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float diameter)
+    /// <summary>The see-through disc with a thin rim that on-screen controls sit on.</summary>
+    static (RectTransform rt, Image disc) OnScreenDisc(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter, float opacity)
     {
         var rt = CreateRect(parent, name, anchor, position, new Vector2(diameter, diameter));
         var disc = rt.gameObject.AddComponent<Image>();
         disc.sprite = UiTheme.CircleSprite;
-        disc.color = UiTheme.Panel with { a = 0.55f };
-        var ring = CreateImage(rt.transform, "Ring", UiTheme.ThinRingSprite, UiTheme.TextColor with { a = 0.35f }, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
+        disc.color = UiTheme.Panel with { a = opacity };
+        var ring = CreateImage(rt.transform, "Ring", UiTheme.ThinRingSprite, UiTheme.TextColor with { a = 0.33f }, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
         ring.raycastTarget = false;
+        return (rt, disc);
+    }
+
+    /// <summary>A round, see-through on-screen control (pedals, steering arrows) that holds a virtual button or axis while pressed.</summary>
+    public static OnScreenButton CreateOnScreenButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var (rt, disc) = OnScreenDisc(parent, name, anchor, position, diameter, 0.55f);
         Label(rt.transform, label, (int)(diameter * 0.34f), TextAnchor.MiddleCenter, true, UiTheme.TextColor);
         var button = rt.gameObject.AddComponent<OnScreenButton>();
         button.targetGraphic = disc;
         return button;
+    }
+
+    /// <summary>A thumb stick: a see-through base and a knob that follows the finger, pushing two virtual axes.</summary>
+    public static OnScreenStick CreateOnScreenStick(Transform parent, string name, Vector2 anchor, Vector2 position, float diameter)
+    {
+        var (rt, _) = OnScreenDisc(parent, name, anchor, position, diameter, 0.45f);
+        var knob = CreateImage(rt.transform, "Knob", UiTheme.KnobSprite, UiTheme.TextColor with { a = 0.85f }, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter * 0.42f, diameter * 0.42f));
+        knob.raycastTarget = false;
+        var stick = rt.gameObject.AddComponent<OnScreenStick>();
+        stick.knob = knob.rectTransform;
+        stick.radius = diameter * 0.35f;
+        return stick;
     }
 
     /// <summary>A clipped viewport whose content (of <paramref name="contentSize"/>) drags and scrolls.</summary>
