@@ -49,6 +49,7 @@ public static class CarFactory
         car.AdjustWheelPhysics();
 
         var e = car.EngineOptions;
+        e.shiftRate = spec.ShiftRate;
         e.EngineClip = CarSounds.Engine(spec.Voice);
         e.gearShiftClip = CarSounds.GearShift;
         e.turboWhistle = spec.Drive == Drive.Front ? null : CarSounds.Turbo;

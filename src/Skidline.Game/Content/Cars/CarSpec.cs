@@ -33,6 +33,9 @@ public sealed record CarSpec
     public float SpeedSteerRate { get; init; } = 45f;
     public float DownForce { get; init; } = 4f;
     public float GearShiftDelay { get; init; } = 0.15f;
+
+    /// <summary>Engine speed gained per wheel speed; set so that each gear revs from about 5,000 to 7,500 rpm.</summary>
+    public float ShiftRate { get; init; } = 10f;
     public float SuspensionTravel { get; init; } = 0.22f;
 
     /// <summary>Peak tyre grip as a multiple of the wheel's load; sportier cars have stickier tyres.</summary>
