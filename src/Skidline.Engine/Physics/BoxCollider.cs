@@ -4,8 +4,8 @@ namespace Skidline.Engine;
 
 public sealed class BoxCollider : Collider
 {
-    Vector3 centre;
-    Vector3 extent = Vector3.One;
+    [SerializeField] Vector3 centre;
+    [SerializeField] Vector3 extent = Vector3.One;
 
     public Vector3 center
     {

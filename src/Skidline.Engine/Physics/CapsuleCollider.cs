@@ -5,10 +5,10 @@ namespace Skidline.Engine;
 /// <summary>A capsule along the local X (0), Y (1) or Z (2) axis; height includes both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    Vector3 centre;
-    float r = 0.5f;
-    float h = 2f;
-    int axis = 1;
+    [SerializeField] Vector3 centre;
+    [SerializeField] float r = 0.5f;
+    [SerializeField] float h = 2f;
+    [SerializeField] int axis = 1;
 
     public Vector3 center
     {

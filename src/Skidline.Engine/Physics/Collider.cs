@@ -10,9 +10,10 @@ namespace Skidline.Engine;
 /// </summary>
 public abstract class Collider : Component
 {
-    bool trigger;
-    bool enabledFlag = true;
-    PhysicsMaterial? material;
+    // Settings are kept in serialized fields, so that copies of a template keep them.
+    [SerializeField] bool trigger;
+    [SerializeField] bool enabledFlag = true;
+    [SerializeField] PhysicsMaterial? material;
 
     /// <summary>The body this collider is part of in the simulation, once registered.</summary>
     internal Rigidbody? Owner;

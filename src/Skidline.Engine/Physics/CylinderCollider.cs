@@ -5,9 +5,9 @@ namespace Skidline.Engine;
 /// <summary>An upright cylinder along the local Y axis.</summary>
 public sealed class CylinderCollider : Collider
 {
-    Vector3 centre;
-    float r = 0.5f;
-    float h = 2f;
+    [SerializeField] Vector3 centre;
+    [SerializeField] float r = 0.5f;
+    [SerializeField] float h = 2f;
 
     public Vector3 center
     {

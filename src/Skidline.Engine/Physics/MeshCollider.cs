@@ -6,8 +6,8 @@ namespace Skidline.Engine;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    Mesh? mesh;
-    bool hull;
+    [SerializeField] Mesh? mesh;
+    [SerializeField] bool hull;
     internal int BuiltMeshVersion = -1;
 
     public Mesh? sharedMesh

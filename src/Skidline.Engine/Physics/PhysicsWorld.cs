@@ -68,8 +68,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>The collider a Jitter shape belongs to.</summary>
-    internal Collider? ColliderOf(Shape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId);
+    /// <summary>The collider a Jitter shape belongs to; a still body holds one collider and names it itself.</summary>
+    internal Collider? ColliderOf(Shape shape) =>
+        shape is RigidBodyShape { RigidBody.Tag: Collider still } ? still : shapeOwners.GetValueOrDefault(shape.ShapeId);
 
     internal Collider? ColliderOf(ulong shapeId) => shapeOwners.GetValueOrDefault(shapeId);
 

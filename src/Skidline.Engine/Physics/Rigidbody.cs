@@ -10,17 +10,18 @@ namespace Skidline.Engine;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    float massValue = 1f;
-    float dragValue;
-    float angularDragValue = 0.05f;
-    bool kinematic;
-    bool gravity = true;
+    // Settings are kept in serialized fields, so that copies of a template keep them.
+    [SerializeField] float massValue = 1f;
+    [SerializeField] float dragValue;
+    [SerializeField] float angularDragValue = 0.05f;
+    [SerializeField] bool kinematic;
+    [SerializeField] bool gravity = true;
     Vector3 linear;
     Vector3 angular;
-    Vector3 customCom;
-    bool comIsCustom;
-    Vector3 customInertia;
-    bool inertiaIsCustom;
+    [SerializeField] Vector3 customCom;
+    [SerializeField] bool comIsCustom;
+    [SerializeField] Vector3 customInertia;
+    [SerializeField] bool inertiaIsCustom;
 
     /// <summary>The simulated body while registered with the world.</summary>
     internal JBody? Body;

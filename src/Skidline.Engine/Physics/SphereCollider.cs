@@ -4,8 +4,8 @@ namespace Skidline.Engine;
 
 public sealed class SphereCollider : Collider
 {
-    Vector3 centre;
-    float r = 0.5f;
+    [SerializeField] Vector3 centre;
+    [SerializeField] float r = 0.5f;
 
     public Vector3 center
     {

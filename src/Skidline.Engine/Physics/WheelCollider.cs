@@ -10,10 +10,10 @@ namespace Skidline.Engine;
 /// </summary>
 public sealed class WheelCollider : Collider
 {
-    Vector3 centre;
-    float r = 0.5f;
-    float wheelMass = 20f;
-    float travel = 0.3f;
+    [SerializeField] Vector3 centre;
+    [SerializeField] float r = 0.5f;
+    [SerializeField] float wheelMass = 20f;
+    [SerializeField] float travel = 0.3f;
 
     public Vector3 center
     {
@@ -77,7 +77,7 @@ public sealed class WheelCollider : Collider
     internal WheelState State = new();
 
     /// <summary>Sub-stepping asked for by the car, or null for the default.</summary>
-    internal (float threshold, int below, int above)? Substeps;
+    [SerializeField] internal (float threshold, int below, int above)? Substeps;
 
     /// <summary>The ground contact of the last step; false (and an empty hit) when the wheel is in the air.</summary>
     public bool GetGroundHit(out WheelHit hit)

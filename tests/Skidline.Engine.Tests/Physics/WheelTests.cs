@@ -199,4 +199,30 @@ public class WheelTests
         if (rolls) Assert.True(moved > 1f, $"moved only {moved} m");
         else Assert.True(moved < 0.005f, $"crept {moved} m");
     }
+
+    [Fact]
+    public void ACopyOfACarTemplateDrivesLikeTheOriginal()
+    {
+        TestCar template = null!;
+        Rigidbody copy = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Ground(4000f);
+            template = new TestCar(new Vector3(0f, TestCar.RestHeight, 0f));
+            copy = EngineObject.Instantiate(template.Body, new Vector3(10f, TestCar.RestHeight, 0f), Quaternion.Identity);
+        });
+        var wheels = copy.GetComponentsInChildren<WheelCollider>();
+        Assert.Equal(TestCar.Mass, copy.mass);
+        Assert.Equal(template.Body.centerOfMass, copy.centerOfMass);
+        Assert.Equal(new Vector3(1.8f, 0.6f, 4.2f), copy.GetComponent<BoxCollider>()!.size);
+        Assert.All(wheels, w => Assert.Equal(TestCar.WheelRadius, w.radius));
+        Assert.All(wheels, w => Assert.Equal(TestCar.Travel, w.suspensionDistance));
+
+        host.Step(25);
+        template.Drive(400f);
+        wheels[2].motorTorque = wheels[3].motorTorque = 400f;
+        host.Step(100);
+        Assert.Equal(template.Body.position.Z, copy.position.Z, 0.01f);
+        Assert.Equal(TestCar.RestHeight, copy.position.Y, 0.02f);
+    }
 }
