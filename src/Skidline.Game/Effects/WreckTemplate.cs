@@ -17,39 +17,51 @@ public static class WreckTemplate
         color = new Color(0.07f, 0.065f, 0.06f),
     };
 
-    /// <summary>An inactive wreck for a car of the given body size (metres), its panels in <paramref name="paint"/>.</summary>
-    public static GameObject Create(Transform holder, Vector3 bodySize, Material? paint, int seed = 1)
+    /// <summary>Gap left between a piece and the car's hull, so that no piece starts inside the car and kicks it.</summary>
+    const float Clearance = 0.1f;
+
+    /// <summary>
+    /// An inactive wreck around a car whose solid hull (its colliders, in the holder's frame) is
+    /// <paramref name="hull"/>; its panels are in <paramref name="paint"/>. The pieces start just outside
+    /// the hull, on its roof, flanks and ends, so that the blast throws them off without shoving the car.
+    /// </summary>
+    public static GameObject Create(Transform holder, Bounds hull, Material? paint, int seed = 1)
     {
         var root = new GameObject("Wreck");
         root.transform.SetParent(holder, false);
+        root.transform.localPosition = new Vector3(hull.center.X, hull.min.Y, hull.center.Z);
         root.SetActive(false);
+        var size = hull.size;
         var blast = root.AddComponent<ExplosionOfCar>();
         // One physics step of this force sends a 15 kg panel off at about ten metres a second.
         blast.minForce = 14000f;
         blast.maxForce = 24000f;
-        blast.Radius = MathF.Max(bodySize.Z, 4f);
+        blast.Radius = MathF.Max(size.Z, 4f);
 
         var random = new Random(seed);
-        var h = bodySize * 0.5f;
+        var h = size * 0.5f;
+        float top = size.Y + Clearance;
+        float side = h.X + Clearance;
+        float end = h.Z + Clearance;
         var panelMaterial = paint ?? Charred;
-        // Panels from the body's skin, chassis chunks from low down.
+        // Each piece lies flat against the hull's roof, flanks or ends, its centre half its thickness out.
         (string name, Vector3 at, Vector3 size, bool painted)[] pieces =
         [
-            ("Roof", new(0f, h.Y * 1.7f, -0.1f * h.Z), new(bodySize.X * 0.75f, 0.06f, bodySize.Z * 0.3f), true),
-            ("Bonnet", new(0f, h.Y * 1.3f, 0.6f * h.Z), new(bodySize.X * 0.85f, 0.06f, bodySize.Z * 0.25f), true),
-            ("Boot lid", new(0f, h.Y * 1.3f, -0.75f * h.Z), new(bodySize.X * 0.8f, 0.06f, bodySize.Z * 0.18f), true),
-            ("Door L", new(-h.X, h.Y, 0f), new(0.06f, bodySize.Y * 0.45f, bodySize.Z * 0.28f), true),
-            ("Door R", new(h.X, h.Y, 0.05f * h.Z), new(0.06f, bodySize.Y * 0.45f, bodySize.Z * 0.28f), true),
-            ("Wing panel L", new(-h.X, h.Y * 0.9f, 0.7f * h.Z), new(0.06f, bodySize.Y * 0.35f, bodySize.Z * 0.18f), true),
-            ("Wing panel R", new(h.X, h.Y * 0.9f, -0.7f * h.Z), new(0.06f, bodySize.Y * 0.35f, bodySize.Z * 0.18f), true),
-            ("Engine block", new(0f, h.Y * 0.6f, 0.65f * h.Z), new(bodySize.X * 0.4f, bodySize.Y * 0.35f, bodySize.Z * 0.15f), false),
-            ("Axle", new(0f, h.Y * 0.35f, -0.6f * h.Z), new(bodySize.X * 0.9f, 0.14f, 0.14f), false),
-            ("Seat", new(0.25f * h.X, h.Y * 0.8f, 0f), new(0.45f, 0.5f, 0.5f), false),
-            ("Tyre", new(-0.8f * h.X, h.Y * 0.5f, 0.7f * h.Z), new(0.25f, 0.6f, 0.6f), false),
-            ("Bumper", new(0f, h.Y * 0.5f, h.Z), new(bodySize.X * 0.9f, 0.18f, 0.12f), true),
+            ("Roof", new(0f, top + 0.03f, -0.1f * h.Z), new(size.X * 0.75f, 0.06f, size.Z * 0.3f), true),
+            ("Bonnet", new(0f, top + 0.03f, 0.6f * h.Z), new(size.X * 0.85f, 0.06f, size.Z * 0.25f), true),
+            ("Boot lid", new(0f, top + 0.03f, -0.75f * h.Z), new(size.X * 0.8f, 0.06f, size.Z * 0.18f), true),
+            ("Seat", new(0.2f * h.X, top + 0.45f, 0.1f * h.Z), new(0.45f, 0.5f, 0.5f), false),
+            ("Door L", new(-side - 0.03f, h.Y, 0f), new(0.06f, size.Y * 0.4f, size.Z * 0.28f), true),
+            ("Door R", new(side + 0.03f, h.Y, 0.05f * h.Z), new(0.06f, size.Y * 0.4f, size.Z * 0.28f), true),
+            ("Wing panel L", new(-side - 0.03f, h.Y, 0.7f * h.Z), new(0.06f, size.Y * 0.3f, size.Z * 0.16f), true),
+            ("Wing panel R", new(side + 0.03f, h.Y, -0.7f * h.Z), new(0.06f, size.Y * 0.3f, size.Z * 0.16f), true),
+            ("Tyre", new(side + 0.13f, h.Y * 0.5f, 0.75f * h.Z), new(0.25f, 0.6f, 0.6f), false),
+            ("Engine block", new(0f, h.Y, end + 0.1f), new(size.X * 0.4f, size.Y * 0.3f, 0.2f), false),
+            ("Bumper", new(0f, h.Y * 0.4f, end + 0.06f), new(size.X * 0.9f, 0.18f, 0.12f), true),
+            ("Axle", new(0f, h.Y * 0.5f, -end - 0.07f), new(size.X * 0.9f, 0.14f, 0.14f), false),
         ];
-        foreach (var (name, at, size, painted) in pieces)
-            AddPiece(root.transform, name, at, size, painted, painted ? panelMaterial : Charred, random);
+        foreach (var (name, at, extent, painted) in pieces)
+            AddPiece(root.transform, name, at, extent, painted, painted ? panelMaterial : Charred, random);
 
         Effect(root.transform, "Fireball", ParticlePreset.Explosion, new Vector3(0f, h.Y, 0f), p => p.burstCount = 120);
         Effect(root.transform, "Fire", ParticlePreset.Flames, new Vector3(0f, h.Y * 0.8f, 0.3f * h.Z), p =>
@@ -58,7 +70,7 @@ public static class WreckTemplate
             p.emissionRate = 60f;
             p.startSize = 0.9f;
         });
-        Effect(root.transform, "Smoke", ParticlePreset.Smoke, new Vector3(0f, bodySize.Y, 0f), p =>
+        Effect(root.transform, "Smoke", ParticlePreset.Smoke, new Vector3(0f, size.Y, 0f), p =>
         {
             p.startColor = new Color(0.08f, 0.08f, 0.08f, 0.8f);
             p.endColor = new Color(0.25f, 0.25f, 0.26f, 0f);
@@ -76,7 +88,7 @@ public static class WreckTemplate
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         go.transform.localPosition = at;
-        go.transform.localRotation = VectorMath.Euler(Jitter(random, 25f), Jitter(random, 40f), Jitter(random, 25f));
+        go.transform.localRotation = VectorMath.Euler(Jitter(random, 6f), Jitter(random, 8f), Jitter(random, 6f));
         var mesh = CrumpledBox(size, random);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;

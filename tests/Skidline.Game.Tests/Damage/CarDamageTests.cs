@@ -51,4 +51,32 @@ public class CarDamageTests
         Assert.Equal(4, marks.Length);
         Assert.All(marks, m => Assert.NotNull(m.GetComponent<AudioSource>()!.clip));
     }
+
+    [Fact]
+    public void Switching_on_a_built_car_s_fifth_child_blows_its_wreck_apart()
+    {
+        GameObject car = null!;
+        using var host = GameTestHost.Create(_ =>
+        {
+            var ground = new GameObject("Ground").AddComponent<BoxCollider>();
+            ground.size = new Vector3(200f, 1f, 200f);
+            ground.center = new Vector3(0f, -0.5f, 0f);
+            car = CarFactory.Build(CarTemplates.Furia, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        });
+        host.Step(25);
+        var wreck = car.transform.GetChild(4);
+        Assert.Equal(CarDamage.WreckName, wreck.gameObject.name);
+        var pieces = wreck.GetComponentsInChildren<Rigidbody>(true);
+        var start = pieces.Select(p => p.transform.position).ToArray();
+
+        wreck.gameObject.SetActive(true);
+        host.Step(25);
+
+        int flown = pieces.Where((p, i) => Vector3.Distance(p.transform.position, start[i]) > 1f).Count();
+        Assert.True(flown >= pieces.Length * 3 / 4, $"{flown} of {pieces.Length} pieces flew");
+        // The blast throws the pieces off the car, not the car off its wheels, and tears nothing off it.
+        Assert.True(car.transform.up.Y > 0.95f, $"car tipped to up {car.transform.up}");
+        Assert.True(car.GetComponent<Rigidbody>()!.velocity.Length() < 1f);
+        Assert.NotNull(car.GetComponent<SepratingParts>()!.FrontBonut!.transform.parent);
+    }
 }

@@ -73,7 +73,7 @@ public class CrashPhysicsTests
             ground.size = new Vector3(200f, 1f, 200f);
             ground.center = new Vector3(0f, -0.5f, 0f);
             var holder = new GameObject("Templates");
-            wreck = WreckTemplate.Create(holder.transform, new Vector3(1.8f, 1.3f, 4.4f), null);
+            wreck = WreckTemplate.Create(holder.transform, new Bounds(new Vector3(0f, 0.8f, 0f), new Vector3(0.9f, 0.5f, 2.2f)), null);
         });
         host.Step();
         var pieces = wreck.GetComponentsInChildren<Rigidbody>(true);

@@ -44,9 +44,10 @@ public static class CarDamage
         parts.BackBumper = Part(car, "Bumper_R");
         parts.wing = Part(car, "Wing");
 
-        var wreck = WreckTemplate.Create(car.transform, body.size, Paint(car), seed: car.name.Length);
+        var wreck = WreckTemplate.Create(car.transform, Hull(car) ?? body, Paint(car), seed: car.name.Length);
         wreck.name = WreckName;
-        wreck.transform.localPosition = new Vector3(body.center.X, body.min.Y, body.center.Z);
+        // A wrecked car's destruction effect is the one its hazards switch on as its fifth child.
+        wreck.transform.SetSiblingIndex(4);
 
         AddSkidMarks(car, templates.transform);
     }
@@ -101,6 +102,19 @@ public static class CarDamage
             any = true;
         }
         return any ? Bounds.FromMinMax(lo, hi) : new Bounds(new Vector3(0f, 0.7f, 0f), new Vector3(0.9f, 0.7f, 2.2f));
+    }
+
+    /// <summary>The box around the car's solid colliders, in the car's frame; the wreck's pieces start outside it.</summary>
+    static Bounds? Hull(GameObject car)
+    {
+        var root = car.transform.worldToLocalMatrix;
+        Bounds? hull = null;
+        foreach (var box in car.GetComponentsInChildren<BoxCollider>(true))
+        {
+            var b = new Bounds(box.center, box.size * 0.5f).Transformed(box.transform.localToWorldMatrix * root);
+            hull = hull is { } h ? Bounds.FromMinMax(Vector3.Min(h.min, b.min), Vector3.Max(h.max, b.max)) : b;
+        }
+        return hull;
     }
 
     static GameObject? Part(GameObject car, string name)

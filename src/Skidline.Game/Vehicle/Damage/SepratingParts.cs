@@ -20,16 +20,19 @@ public sealed class SepratingParts : Behaviour
     public GameObject? RightDoor;
     public GameObject? wing;
 
-    /// <summary>Panels this car has shed; their knocks against it tear nothing more off.</summary>
-    readonly HashSet<GameObject> shed = [];
-
     protected override void OnCollisionEnter(Collision collision) => TakeHit(collision.gameObject);
 
-    /// <summary>A hit by <paramref name="other"/>; a panel of this car's own that knocks against it changes nothing.</summary>
+    /// <summary>A hit by <paramref name="other"/>; a piece of this car's own that knocks against it changes nothing.</summary>
     internal void TakeHit(GameObject other)
     {
-        if (!shed.Contains(other)) TakeHit(other.transform.position);
+        if (!IsOwnPiece(other)) TakeHit(other.transform.position);
     }
+
+    /// <summary>One of the panels (torn off or not), or anything still hanging under the car, such as its wreck's pieces.</summary>
+    bool IsOwnPiece(GameObject other) =>
+        other.transform.IsChildOf(transform)
+        || other == BackBumper || other == FrontBumper || other == FrontBonut
+        || other == leftDoor || other == RightDoor || other == wing;
 
     /// <summary>Tears off what a hit from an object at <paramref name="otherPosition"/> (world) tears off.</summary>
     internal void TakeHit(Vector3 otherPosition)
@@ -56,7 +59,6 @@ public sealed class SepratingParts : Behaviour
     {
         Vector3 carVelocity = GetComponent<Rigidbody>()?.GetPointVelocity(part.transform.position) ?? Vector3.Zero;
         part.transform.SetParent(null, true);
-        shed.Add(part);
 
         var box = part.AddComponent<BoxCollider>();
         var mesh = part.GetComponent<MeshFilter>()?.sharedMesh;
