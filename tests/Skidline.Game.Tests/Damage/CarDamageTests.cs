@@ -79,4 +79,17 @@ public class CarDamageTests
         Assert.True(car.GetComponent<Rigidbody>()!.velocity.Length() < 1f);
         Assert.NotNull(car.GetComponent<SepratingParts>()!.FrontBonut!.transform.parent);
     }
+
+    [Fact]
+    public void Cars_built_into_a_scene_without_a_mark_generator_bring_exactly_one()
+    {
+        using var host = GameTestHost.Create(_ =>
+        {
+            CarFactory.Build(CarTemplates.Pico, Vector3.Zero, Quaternion.Identity);
+            CarFactory.Build(CarTemplates.Brute, new Vector3(5f, 0f, 0f), Quaternion.Identity);
+        });
+        host.Step();
+
+        Assert.Single(EngineObject.FindObjectsOfType<SkidMarkMeshGenerator>());
+    }
 }

@@ -55,6 +55,8 @@ public static class CarDamage
     /// <summary>Puts a mark-laying, smoking, squealing <see cref="VehicleSkidMarks"/> on every physics wheel of the car.</summary>
     public static void AddSkidMarks(GameObject car, Transform templates)
     {
+        // Every scene with cars keeps one mark generator; the first car into a scene without one brings it.
+        if (EngineObject.FindObjectOfType<SkidMarkMeshGenerator>(true) == null) SkidMarkMeshGenerator.Create();
         var smoke = DamageEffects.TyreSmoke(templates);
         var spray = DamageEffects.DirtSpray(templates);
         foreach (var wheel in car.GetComponentsInChildren<WheelCollider>(true))
