@@ -86,6 +86,7 @@ public sealed partial class PhysicsWorld : IDisposable
         triggers.BeginStep();
         world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
+        triggers.TouchKinematicPairs(this);
         triggers.EndStep();
         contacts.AfterStep();
     }

@@ -133,4 +133,34 @@ public class TriggerTests
         Assert.Equal("exit Gate", ballLog.Events[^1]);
         Assert.Single(ballLog.Events, e => e == "exit Gate");
     }
+
+    [Fact]
+    public void ABodyFrozenInsideAVolumeStaysInsideAndLeavesWhenMovedOut()
+    {
+        TriggerLog gateLog = null!;
+        Rigidbody ball = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            gateLog = Gate(new Vector3(0f, 2f, 0f)).AddComponent<TriggerLog>();
+            var go = new GameObject("Ball");
+            go.transform.position = new Vector3(0f, 2f, -3f);
+            go.AddComponent<SphereCollider>().radius = 0.5f;
+            ball = go.AddComponent<Rigidbody>();
+            ball.useGravity = false;
+            ball.velocity = new Vector3(0f, 0f, 5f);
+        });
+        host.Step(30);
+        Assert.Equal(["enter Ball"], gateLog.Events.Distinct().Where(e => !e.StartsWith("stay", StringComparison.Ordinal)));
+        ball.velocity = Vector3.Zero;
+        ball.transform.position = new Vector3(0f, 2f, 0f);
+        ball.isKinematic = true;
+        host.Step(150);
+        Assert.DoesNotContain("exit Ball", gateLog.Events);
+        ball.MovePosition(new Vector3(0f, 2f, 10f));
+        host.Step(3);
+        Assert.Equal("exit Ball", gateLog.Events[^1]);
+        ball.isKinematic = false;
+        host.Step(10);
+        Assert.Single(gateLog.Events, e => e == "enter Ball");
+    }
 }
