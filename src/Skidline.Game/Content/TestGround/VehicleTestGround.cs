@@ -14,6 +14,11 @@ public static class VehicleTestGround
     public const float StraightWidth = 22f;
     public const float RampLaneX = 70f;
 
+    // Road surfaces are drawn just above the field, and their paint above them, far enough apart
+    // that they never fight for the same depth at a distance.
+    const float Tarmac = 0.025f;
+    const float Paint = 0.045f;
+
     public static void Build()
     {
         var grass = Textured(GroundTextures.Grass(), new Vector2(400f, 900f), 0.05f);
@@ -27,15 +32,15 @@ public static class VehicleTestGround
         // The field: one static slab; everything else lies on or in it.
         Slab("Ground", new Vector3(0f, -1f, 1000f), new Vector3(1400f, 2f, 3200f), Quaternion.Identity, grass);
 
-        Surface("Straight", new Vector3(0f, 0.005f, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
+        Surface("Straight", new Vector3(0f, Tarmac, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
         Surface("StraightMarkings", DashedLine(StraightLength), paint);
-        Surface("SkidPad", Disc(new Vector3(-110f, 0.006f, 160f), 45f, 48), pad);
-        Surface("SkidPadRing", Ring(new Vector3(-110f, 0.012f, 160f), 30f, 0.4f, 64), paint);
+        Surface("SkidPad", Disc(new Vector3(-110f, Tarmac, 160f), 45f, 48), pad);
+        Surface("SkidPadRing", Ring(new Vector3(-110f, Paint, 160f), 30f, 0.4f, 64), paint);
 
         Ramp("Ramp_Small", 150f, 1.6f, 9f, rampPaint);
         Ramp("Ramp_Medium", 360f, 3.2f, 15f, rampPaint);
         Ramp("Ramp_Large", 640f, 6f, 24f, rampPaint);
-        Surface("RampLane", new Vector3(RampLaneX, 0.005f, 500f), new Vector2(16f, 1100f), asphalt);
+        Surface("RampLane", new Vector3(RampLaneX, Tarmac, 500f), new Vector2(16f, 1100f), asphalt);
 
         // A long slab tilted 28 degrees to the side: drive along it to feel a banked turn.
         Slab("Bank", new Vector3(-55f, 2.2f, 520f), new Vector3(18f, 1f, 260f), VectorMath.Euler(0f, 0f, 28f), concrete);
@@ -95,9 +100,9 @@ public static class VehicleTestGround
     {
         var kit = new MeshKit();
         for (float z = -50f; z < length - 70f; z += 12f)
-            kit.AddFlatQuad(new(-0.15f, 0.012f, z), new(0.15f, 0.012f, z), new(0.15f, 0.012f, z + 5f), new(-0.15f, 0.012f, z + 5f), new Vector3(0f, -1f, z));
+            kit.AddFlatQuad(new(-0.15f, Paint, z), new(0.15f, Paint, z), new(0.15f, Paint, z + 5f), new(-0.15f, Paint, z + 5f), new Vector3(0f, -1f, z));
         foreach (float x in (ReadOnlySpan<float>)[-StraightWidth * 0.5f + 0.6f, StraightWidth * 0.5f - 0.6f])
-            kit.AddFlatQuad(new(x - 0.12f, 0.012f, -60f), new(x + 0.12f, 0.012f, -60f), new(x + 0.12f, 0.012f, length - 60f), new(x - 0.12f, 0.012f, length - 60f), new Vector3(x, -1f, 0f));
+            kit.AddFlatQuad(new(x - 0.12f, Paint, -60f), new(x + 0.12f, Paint, -60f), new(x + 0.12f, Paint, length - 60f), new(x - 0.12f, Paint, length - 60f), new Vector3(x, -1f, 0f));
         return kit.Build("StraightMarkings");
     }
 
@@ -111,7 +116,7 @@ public static class VehicleTestGround
             ring[i] = centre + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
         }
         kit.AddCap(ring, centre - Vector3.UnitY);
-        return kit.Build("SkidPad");
+        return PlanarMapped(kit.Build("SkidPad"), radius * 2f);
     }
 
     static Mesh Ring(Vector3 centre, float radius, float width, int segments)
@@ -124,7 +129,14 @@ public static class VehicleTestGround
             Vector3 P(float a, float r) => centre + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
             kit.AddFlatQuad(P(a0, radius - width), P(a1, radius - width), P(a1, radius + width), P(a0, radius + width), centre - Vector3.UnitY);
         }
-        return kit.Build("SkidPadRing");
+        return PlanarMapped(kit.Build("SkidPadRing"), radius * 2f);
+    }
+
+    /// <summary>Texture coordinates straight from the ground plane, one texture repeat per <paramref name="size"/> metres.</summary>
+    static Mesh PlanarMapped(Mesh mesh, float size)
+    {
+        mesh.uv = [.. mesh.vertices.Select(v => new Vector2(v.X, v.Z) / size)];
+        return mesh;
     }
 
     /// <summary>A kicker: a slab pitched up towards +z whose top edge stands <paramref name="height"/> above the lane.</summary>
