@@ -166,10 +166,10 @@ public sealed class ParticleSystem : Component
         {
             case ParticlePreset.Flames:
                 kind = ParticleKind.Flame;
-                startColor = new Color(1f, 0.55f, 0.15f, 0.9f);
-                endColor = new Color(0.6f, 0.1f, 0.02f, 0f);
-                startLifetime = 0.8f; startSpeed = 1.6f; startSize = 0.7f; endSize = 0.3f;
-                emissionRate = 40f; shapeRadius = 0.25f; shapeAngle = 12f; gravityModifier = -0.15f; maxParticles = 200;
+                startColor = new Color(1f, 0.5f, 0.12f);
+                endColor = new Color(0.75f, 0.12f, 0.02f, 0f);
+                startLifetime = 0.9f; startSpeed = 2.2f; startSize = 1f; endSize = 0.35f;
+                emissionRate = 55f; shapeRadius = 0.3f; shapeAngle = 10f; gravityModifier = -0.2f; maxParticles = 200;
                 break;
             case ParticlePreset.Smoke:
                 kind = ParticleKind.Smoke;

@@ -27,7 +27,7 @@ public static class QualitySettings
         lodBias = level switch { 0 => 0.4f, 1 => 0.55f, 2 => 0.7f, 3 => 0.85f, _ => 1f };
         particleDensity = level switch { 0 => 0.25f, 1 => 0.4f, 2 => 0.6f, 3 => 0.8f, _ => 1f };
         shadows = level switch { <= 1 => ShadowQuality.Disable, 2 or 3 => ShadowQuality.HardOnly, _ => ShadowQuality.All };
-        shadowResolution = level >= 3 ? 2048 : 1024;
+        shadowResolution = level >= 4 ? 2048 : 1024;
         antiAliasing = level >= 4 ? 4 : 0;
         vSyncCount = level >= 2 ? 1 : 0;
     }

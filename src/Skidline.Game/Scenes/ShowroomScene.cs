@@ -27,6 +27,7 @@ public static class ShowroomScene
         BuildMirror(new Vector3(0f, 0f, 9f));
         BuildLamp(new Vector3(6.5f, 0f, 5.5f), new Color(1f, 0.75f, 0.45f));
         BuildLamp(new Vector3(-4.5f, 0f, 8.5f), new Color(0.5f, 0.75f, 1f));
+        BuildFlag(new Vector3(8.5f, 0f, 1f));
         ShowroomHud.Build();
     }
 
@@ -190,7 +191,10 @@ public static class ShowroomScene
         flames.AddComponent<ParticleSystem>().UsePreset(ParticlePreset.Flames);
         var smoke = new GameObject("Smoke");
         smoke.transform.position = at + new Vector3(0f, 1.8f, 0f);
-        smoke.AddComponent<ParticleSystem>().UsePreset(ParticlePreset.Smoke);
+        var fumes = smoke.AddComponent<ParticleSystem>();
+        fumes.UsePreset(ParticlePreset.Smoke);
+        fumes.startColor = new Color(0.2f, 0.2f, 0.22f, 0.6f);
+        fumes.emissionRate = 16f;
         var sparks = new GameObject("Sparks");
         sparks.transform.position = at + new Vector3(0f, 1.2f, 0f);
         var s = sparks.AddComponent<ParticleSystem>();
@@ -230,6 +234,22 @@ public static class ShowroomScene
         mirror.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
         mirror.GetComponent<MeshRenderer>()!.castShadows = false;
         mirror.AddComponent<Game_Reflection1>().reflectionQuality = ReflectionQuality.Medium;
+    }
+
+    static void BuildFlag(Vector3 at)
+    {
+        var pole = Primitives.Create("Flag pole", ProceduralMeshes.Cylinder(0.06f, 4.2f, 12), Lit(new Color(0.75f, 0.76f, 0.8f), 0.8f));
+        pole.transform.position = at + new Vector3(0f, 2.1f, 0f);
+        var cloth = new Texture2D(64, 32) { name = "Flag cloth" };
+        cloth.Fill((x, y) => y < 6 || y >= 26 ? new Color(0.1f, 0.11f, 0.13f) : (x / 8 + y / 8) % 2 == 0 ? new Color(1f, 0.5f, 0.1f) : new Color(0.96f, 0.96f, 0.94f));
+        cloth.Apply();
+        // Cut-out keeps both sides of the cloth drawn.
+        var material = new Material(Shader.Find(Shader.CutoutName)) { name = "Flag", mainTexture = cloth };
+        var flag = new GameObject("Flag");
+        flag.transform.position = at + new Vector3(0.05f, 2.6f, 0f);
+        flag.AddComponent<MeshFilter>();
+        flag.AddComponent<MeshRenderer>().sharedMaterial = material;
+        flag.AddComponent<WavingFlag>();
     }
 
     static void BuildLamp(Vector3 at, Color tint)

@@ -67,6 +67,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         for (int s = 0; s < parts.Length; s++)
         {
             var tris = mesh.GetTriangles(s);
+            if (!IndicesFit(mesh, tris)) continue;
             parts[s] = tris.Length == 0 ? default : Build(mesh, tris);
             if (parts[s].VertexCount > 0) Raylib.UploadMesh(ref parts[s], dynamic);
         }
@@ -145,6 +146,19 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             for (int i = 0; i < tris.Length; i++) Put(i, tris[i]);
         }
         return m;
+    }
+
+    /// <summary>A mesh whose vertices were shortened after its triangles were set is skipped, not drawn out of bounds.</summary>
+    static bool IndicesFit(Mesh mesh, int[] tris)
+    {
+        int count = mesh.vertexCount;
+        foreach (int i in tris)
+        {
+            if ((uint)i < (uint)count) continue;
+            Log.Error($"mesh \"{mesh.name}\" has a triangle index {i} past its {count} vertices; it is not drawn");
+            return false;
+        }
+        return true;
     }
 
     static bool UsesWholeMesh(Mesh mesh, int[] tris) => mesh.subMeshCount == 1 && tris.Length >= 3 && mesh.vertexCount <= ushort.MaxValue;

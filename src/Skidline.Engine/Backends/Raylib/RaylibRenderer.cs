@@ -64,8 +64,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public void DrawCamera(CameraPass pass)
     {
-        passCounter++;
         var target = pass.Camera.targetTexture;
+        // A camera whose texture was destroyed has nowhere to draw.
+        if (target is { IsDestroyed: true }) return;
+        passCounter++;
         int w = screenWidth;
         int h = screenHeight;
         if (target != null)

@@ -153,7 +153,9 @@ internal static class ShaderSources
                 if (i >= pointCount) break;
                 vec3 d = pointPos[i].xyz - fragPos;
                 float len = length(d);
-                float att = clamp(1.0 - len / pointPos[i].w, 0.0, 1.0);
+                // Out of range: skipped, which saves whole blocks of pixels on a software rasteriser.
+                if (len >= pointPos[i].w) continue;
+                float att = 1.0 - len / pointPos[i].w;
                 att *= att;
                 vec3 l = d / max(len, 0.0001);
                 light += pointColor[i].rgb * max(dot(n, l), 0.0) * att;
