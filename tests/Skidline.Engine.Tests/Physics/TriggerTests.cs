@@ -62,6 +62,9 @@ public class TriggerTests
             var wall = new GameObject("Wall");
             wall.transform.position = new Vector3(0f, 2f, 10f);
             wall.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 1f);
+            var back = new GameObject("Back");
+            back.transform.position = new Vector3(0f, 2f, 15f);
+            back.AddComponent<BoxCollider>().size = new Vector3(4f, 4f, 1f);
         });
         host.Step();
 
@@ -69,11 +72,14 @@ public class TriggerTests
         Assert.Equal("Wall", hit.collider!.gameObject.name);
         Assert.Equal(9.5f, hit.distance, 2);
         Assert.Equal(-1f, hit.normal.Z, 3);
-        Assert.Equal(["Wall"], Engine.Physics.RaycastAll(new Vector3(0f, 2f, 0f), Vector3.UnitZ).Select(h => h.collider!.gameObject.name));
+        Assert.Equal(["Wall", "Back"], Engine.Physics.RaycastAll(new Vector3(0f, 2f, 0f), Vector3.UnitZ).Select(h => h.collider!.gameObject.name));
+        Assert.Equal(["Wall"], Engine.Physics.RaycastAll(new Vector3(0f, 2f, 0f), Vector3.UnitZ, 12f).Select(h => h.collider!.gameObject.name));
         Assert.False(Engine.Physics.Raycast(new Vector3(0f, 2f, 0f), Vector3.UnitZ, 7f));
         Assert.True(Engine.Physics.SphereCast(new Vector3(0f, 2f, 0f), 0.5f, Vector3.UnitZ, out var sphereHit));
         Assert.Equal("Wall", sphereHit.collider!.gameObject.name);
         Assert.Equal(9f, sphereHit.distance, 2);
+        Assert.Equal(-1f, sphereHit.normal.Z, 2);
+        Assert.Equal(9.5f, sphereHit.point.Z, 2);
         // Overlap tests do see trigger volumes.
         Assert.Contains(Engine.Physics.OverlapSphere(new Vector3(0f, 2f, 5f), 0.5f), c => c.gameObject.name == "Gate");
     }
