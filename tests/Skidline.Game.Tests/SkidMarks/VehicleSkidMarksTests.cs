@@ -14,7 +14,7 @@ public class VehicleSkidMarksTests
         public SkidMarkMeshGenerator? Generator;
         public BoxCollider Ground = null!;
 
-        public Rig(string groundTag = "Untagged", bool withGenerator = true, bool withSound = true)
+        public Rig(string groundTag = "Untagged", bool withGenerator = true, bool withSound = true, int settleFrames = 50)
         {
             Host = GameTestHost.Create(_ =>
             {
@@ -52,16 +52,19 @@ public class VehicleSkidMarksTests
                     Wheels.Add(marks);
                 }
             });
-            Host.Step(50);
+            Host.Step(settleFrames);
         }
 
         public void Dispose() => Host.Dispose();
     }
 
     [Fact]
-    public void A_car_at_rest_lays_nothing_and_its_squeal_fades_out()
+    public void A_car_at_rest_lays_nothing_and_never_squeals()
     {
-        using var rig = new Rig();
+        using var rig = new Rig(settleFrames: 1);
+        Assert.All(rig.Wheels, w => Assert.True(w.GetComponent<AudioSource>()!.isPlaying));
+        Assert.All(rig.Wheels, w => Assert.Equal(0f, w.SkidAudioVolume));
+        rig.Host.Step(49);
 
         Assert.Equal(0, rig.Generator!.MarkCount);
         Assert.All(rig.Wheels, w =>
@@ -93,6 +96,27 @@ public class VehicleSkidMarksTests
         Assert.Same(SkidMarkMaterials.Road, rig.Generator.GetComponent<MeshRenderer>()!.sharedMaterial);
         // The marks lie on the ground, just above it.
         Assert.All(mesh.vertices, v => Assert.InRange(v.Y, 0.005f, 0.05f));
+    }
+
+    [Fact]
+    public void A_burnout_on_the_spot_smokes_and_squeals_but_lays_no_mark()
+    {
+        using var rig = new Rig();
+        var front = rig.Wheels.Take(2).ToArray();
+        var rear = rig.Wheels.Skip(2).ToArray();
+        foreach (var w in front) w.GetComponent<WheelCollider>()!.brakeTorque = 50000f;
+        foreach (var w in rear) w.GetComponent<WheelCollider>()!.motorTorque = 1500f;
+
+        rig.Host.Step(30);
+
+        Assert.True(rig.Body.velocity.Length() <= 1f, $"the car moves at {rig.Body.velocity.Length()} m/s");
+        Assert.All(rear, w =>
+        {
+            Assert.True(w.IsSmoking);
+            Assert.Equal(1f, w.SkidAudioVolume);
+            Assert.Equal(-1, w.OpenStrip);
+        });
+        Assert.Equal(0, rig.Generator!.MarkCount);
     }
 
     [Fact]

@@ -56,7 +56,8 @@ public sealed class VehicleSkidMarks : Behaviour
         skidSource.spatialBlend = 1f;
         skidSource.clip = skidSound;
         skidSource.loop = true;
-        skidSource.volume = skidVolume;
+        // Silent until the tyre first slides: at full volume every car would squeal as its scene opens.
+        skidSource.volume = 0f;
         skidSource.playOnAwake = true;
         skidSource.Play();
 
