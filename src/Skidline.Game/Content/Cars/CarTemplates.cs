@@ -76,7 +76,7 @@ public static class CarTemplates
             RoofHeight = 1.26f, WindscreenBase = 0.64f, WindscreenTop = 0.5f, RearWindowTop = 0.36f, RearWindowBase = 0.12f,
             CabinTaper = 0.26f, Boxiness = 3f, RearAxle = 0.19f, FrontAxle = 0.81f, WheelRadius = 0.34f, TyreWidth = 0.26f,
             WheelInset = 0.13f, WingHeight = 0.12f, WingChord = 0.22f,
-            Paint = new Color(0.85f, 0.85f, 0.88f), Accent = new Color(0.12f, 0.12f, 0.14f),
+            Paint = new Color(0.95f, 0.42f, 0.08f), Accent = new Color(0.12f, 0.12f, 0.14f),
         },
         Voice = new EngineVoice(44, 0.3f, 0.3f, 0.6f),
         Mass = 1400f, Drag = 0.02f, Drive = Drive.Rear, MaxTorque = 3000f, TopSpeed = 152f, MaxBrakeTorque = 3000f,
