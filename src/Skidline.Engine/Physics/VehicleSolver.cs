@@ -182,6 +182,6 @@ internal sealed class VehicleSolver(PhysicsWorld world)
             }
             for (int i = 0; i < n; i++) shares[i] = total > 0 ? shares[i] * m / total : m / n;
         }
-        for (int i = 0; i < n; i++) wheels[i].State.SprungMass = (float)shares[i];
+        for (int i = 0; i < n; i++) wheels[i].State.SprungMass = wheels[i].FixedSprungMass ?? (float)shares[i];
     }
 }

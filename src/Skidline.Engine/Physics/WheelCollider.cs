@@ -70,8 +70,18 @@ public sealed class WheelCollider : Collider
 
     public bool isGrounded => State.Grounded;
 
-    /// <summary>The share of the body's mass this wheel carries at rest, worked out from where the wheels stand around the centre of mass.</summary>
-    public float sprungMass => State.SprungMass;
+    /// <summary>
+    /// The share of the body's mass this wheel carries at rest, worked out from where the wheels stand around
+    /// the centre of mass. Setting it fixes the share (and so the spring's preload); a negative value goes back to working it out.
+    /// </summary>
+    public float sprungMass
+    {
+        get => FixedSprungMass ?? State.SprungMass;
+        set => FixedSprungMass = value >= 0f ? value : null;
+    }
+
+    /// <summary>The share set by hand, if any.</summary>
+    [SerializeField] internal float? FixedSprungMass;
 
     /// <summary>Run-time state of the wheel, written by the vehicle solver.</summary>
     internal WheelState State = new();

@@ -225,4 +225,19 @@ public class WheelTests
         Assert.Equal(template.Body.position.Z, copy.position.Z, 0.01f);
         Assert.Equal(TestCar.RestHeight, copy.position.Y, 0.02f);
     }
+
+    [Fact]
+    public void ASprungMassSetByHandPreloadsItsSpring()
+    {
+        using var host = FlatGround(new Vector3(0f, TestCar.RestHeight, 0f), out var car);
+        car.Wheels[0].sprungMass = car.Wheels[1].sprungMass = 600f;
+        host.Step(100);
+        Assert.Equal(600f, car.Wheels[0].sprungMass);
+        // More preload at the front than the front carries: the nose rises.
+        Assert.True(car.Wheels[0].transform.position.Y > car.Wheels[2].transform.position.Y + 0.02f);
+        car.Wheels[0].sprungMass = car.Wheels[1].sprungMass = -1f;
+        host.Step(100);
+        Assert.Equal(TestCar.Mass / 4f, car.Wheels[0].sprungMass, 1f);
+        Assert.True(Tilt(car.Body) < 0.1f);
+    }
 }
