@@ -80,16 +80,11 @@ public static class CarDamage
         foreach (var filter in car.GetComponentsInChildren<MeshFilter>(true))
         {
             if (Array.IndexOf(ShellNames, filter.gameObject.name) < 0 || filter.sharedMesh == null) continue;
-            filter.sharedMesh = FineShell(filter.sharedMesh);
+            filter.sharedMesh = ShellTessellator.Subdivide(filter.sharedMesh, ShellEdge);
             shells.Add(filter);
         }
         return [.. shells];
     }
-
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, Mesh> FineShells = [];
-
-    /// <summary>Every car of a model shares one tessellated shell; each car dents its own copy of it.</summary>
-    static Mesh FineShell(Mesh source) => FineShells.GetValue(source, m => ShellTessellator.Subdivide(m, ShellEdge));
 
     static Bounds BodyBounds(GameObject car, MeshFilter[] shells)
     {

@@ -22,7 +22,6 @@ public sealed class VehicleDamageController : Behaviour
     GameObject? engineSmokeClone;
     Mesh[] shells = [];
     Vector3[][] permaVerts = [];
-    float sqrDestRange;
     bool sleep = true;
 
     /// <summary>True until the car's first collision; repair waits for it.</summary>
@@ -44,7 +43,6 @@ public sealed class VehicleDamageController : Behaviour
 
     protected override void Start()
     {
-        sqrDestRange = destroyRange * destroyRange;
         shells = new Mesh[DeformMeshes.Length];
         permaVerts = new Vector3[DeformMeshes.Length][];
         for (int i = 0; i < DeformMeshes.Length; i++)
