@@ -27,6 +27,33 @@ public class BodyTests
     }
 
     [Fact]
+    public void TorquesTurnTheBodyByItsInertiaAndRelativePushesFollowItsAxes()
+    {
+        Rigidbody rb = null!;
+        using var host = PhysicsScene.Create(() => rb = Floating());
+        rb.angularDrag = 0f;
+        host.Step();
+        // A 2 kg unit cube: 1/3 kg·m² about every axis.
+        Assert.Equal(1f / 3f, rb.inertiaTensor.Y, 4);
+        rb.AddTorque(new Vector3(0f, 1f, 0f), ForceMode.Impulse);
+        host.Step();
+        Assert.Equal(3f, rb.angularVelocity.Y, 3);
+
+        rb.angularVelocity = Vector3.Zero;
+        rb.rotation = VectorMath.Euler(0f, 90f, 0f);
+        host.Step();
+        rb.AddRelativeForce(new Vector3(0f, 0f, 4f), ForceMode.VelocityChange);
+        host.Step();
+        // The body's forward now points along world +X.
+        Assert.Equal(4f, rb.velocity.X, 3);
+        Assert.Equal(0f, rb.velocity.Z, 3);
+        rb.angularVelocity = new Vector3(0f, 2f, 0f);
+        var pointVelocity = rb.GetPointVelocity(rb.worldCenterOfMass + Vector3.UnitZ);
+        Assert.Equal(6f, pointVelocity.X, 3);
+        Assert.Equal(0f, pointVelocity.Z, 3);
+    }
+
+    [Fact]
     public void DragSlowsByOneOverOnePlusDragTimesStep()
     {
         Rigidbody rb = null!;
