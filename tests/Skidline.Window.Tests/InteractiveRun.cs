@@ -19,7 +19,9 @@ internal sealed class InteractiveRun : IDisposable
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public InteractiveRun(params string[] args)
+    public InteractiveRun(params string[] args) : this(null, args) { }
+
+    public InteractiveRun(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         Directory.CreateDirectory(dataDir);
         string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
@@ -28,6 +30,7 @@ internal sealed class InteractiveRun : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         child = Process.Start(start)!;
         child.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
         child.OutputDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };
@@ -51,15 +54,36 @@ internal sealed class InteractiveRun : IDisposable
         throw new TimeoutException($"no log line with \"{text}\"; the log was:\n{string.Join('\n', lines)}");
     }
 
-    /// <summary>Runs xdotool and returns what it printed.</summary>
-    public static string Xdotool(params string[] args)
+    /// <summary>Runs a tool to its end and returns its exit code and what it printed.</summary>
+    public static (int code, string output) Tool(string file, IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var start = new ProcessStartInfo("xdotool", args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         using var p = Process.Start(start)!;
+        var stderr = p.StandardError.ReadToEndAsync();
         string output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(30_000)) p.Kill();
-        return output.Trim();
+        _ = stderr.Result;
+        return (p.ExitCode, output.Trim());
     }
+
+    /// <summary>Runs xdotool and returns what it printed.</summary>
+    public static string Xdotool(params string[] args) => Tool("xdotool", null, args).output;
+
+    /// <summary>True when a program of that name is on the PATH.</summary>
+    public static bool OnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(dir => dir.Length > 0 && File.Exists(Path.Combine(dir, name)));
+
+    /// <summary>Asks a process to end (SIGTERM), so it can finish writing; it is killed if it does not within the time.</summary>
+    public static void Terminate(Process p, int waitMs = 5000)
+    {
+        if (p.HasExited) return;
+        Tool("kill", null, "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!p.WaitForExit(waitMs)) p.Kill(entireProcessTree: true);
+    }
+
+    /// <summary>Asks the program to end, as a player closing the window would.</summary>
+    public void Terminate() => Terminate(child);
 
     /// <summary>The game window's id, once it is mapped.</summary>
     public static string FindWindow() => Xdotool("search", "--sync", "--name", "^Skidline$").Split('\n')[0];
