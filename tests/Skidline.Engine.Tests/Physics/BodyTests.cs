@@ -290,4 +290,26 @@ public class BodyTests
         Assert.True(Engine.Physics.Raycast(new Vector3(3f, 20f, 1f), -Vector3.UnitY, out var hit));
         Assert.Equal("Post", hit.collider!.gameObject.name);
     }
+
+    [Fact]
+    public void LoadingTheSceneAgainLeavesOnlyItsNewBodies()
+    {
+        using var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Ground();
+            new TestCar(new Vector3(0f, TestCar.RestHeight, 0f));
+            PhysicsScene.Box("Crate", new Vector3(5f, 0.5f, 0f), 5f);
+        });
+        host.Step(10);
+        int count = host.Physics.Jitter.RigidBodies.Count;
+        Assert.Equal(2, host.Physics.Bodies.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            host.LoadScene(0);
+            host.Step(10);
+        }
+        Assert.Equal(count, host.Physics.Jitter.RigidBodies.Count);
+        Assert.Equal(2, host.Physics.Bodies.Count);
+        Assert.All(host.Physics.Bodies, rb => Assert.False(rb.IsDestroyed));
+    }
 }
