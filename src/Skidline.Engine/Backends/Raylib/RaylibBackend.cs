@@ -6,7 +6,8 @@ namespace Skidline.Engine;
 /// The windowed backend: a resizable raylib window titled "Skidline", OpenGL 3.3 drawing, and the
 /// raw devices. F11 and Alt+Enter switch between a window and fullscreen; F12 saves a screenshot into
 /// the data directory. Vertical sync, MSAA and the frame-rate cap follow <see cref="QualitySettings"/>.
-/// Nothing is drawn while the window is minimised.
+/// Nothing is drawn while the window is minimised. Window mode, size and cap are remembered in
+/// <see cref="WindowSettings"/>.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -17,6 +18,7 @@ public sealed class RaylibBackend : IBackend
 
     RaylibRenderer? renderer;
     GameHost? attached;
+    WindowSettings saved = new();
     bool windowOpen;
     bool closeRequested;
     bool screenshotRequested;
@@ -44,8 +46,10 @@ public sealed class RaylibBackend : IBackend
         if (!HasDisplay()) throw new InvalidOperationException(NoDisplayMessage);
         attached = host;
         var options = host.Options;
-        windowedWidth = Math.Clamp(options.Width ?? DefaultWidth, 320, 16384);
-        windowedHeight = Math.Clamp(options.Height ?? DefaultHeight, 180, 16384);
+        saved = WindowSettings.Load(options.DataDir);
+        windowedWidth = Math.Clamp(options.Width ?? saved.Width, 320, 16384);
+        windowedHeight = Math.Clamp(options.Height ?? saved.Height, 180, 16384);
+        QualitySettings.frameRateCap = saved.FrameRateCap;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A multisampled window costs a lot on a software rasteriser even with multisampling switched
@@ -62,7 +66,7 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (options.Fullscreen == true) SetFullscreen(true);
+        if (options.Fullscreen ?? saved.Fullscreen) SetFullscreen(true);
 
         renderer = new RaylibRenderer();
         host.Rendering.Device = renderer;
@@ -130,11 +134,26 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        if (windowOpen && attached != null) SaveWindowSettings(attached.Options.DataDir);
         if (attached != null && attached.Rendering.Device == renderer) attached.Rendering.Device = null;
         renderer?.Dispose();
         renderer = null;
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
+    }
+
+    void SaveWindowSettings(string? dataDir)
+    {
+        if (!Screen.IsFullScreen)
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+        }
+        saved.Fullscreen = Screen.IsFullScreen;
+        saved.Width = windowedWidth;
+        saved.Height = windowedHeight;
+        saved.FrameRateCap = QualitySettings.frameRateCap;
+        saved.Save(dataDir);
     }
 
     static bool HasWindowCamera(GameHost host)
