@@ -138,7 +138,11 @@ public sealed class RaylibBackend : IBackend
         if (attached != null && attached.Rendering.Device == renderer) attached.Rendering.Device = null;
         renderer?.Dispose();
         renderer = null;
-        if (windowOpen) Raylib.CloseWindow();
+        if (windowOpen)
+        {
+            RaylibUiPainter.Unload();
+            Raylib.CloseWindow();
+        }
         windowOpen = false;
     }
 

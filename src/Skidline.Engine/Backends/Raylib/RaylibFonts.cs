@@ -56,6 +56,13 @@ internal static class RaylibFonts
 
     static readonly Dictionary<(string text, float px, int width, bool bold, bool single), Layout> Layouts = [];
 
+    public static void Unload()
+    {
+        foreach (var font in Loaded.Values) Raylib.UnloadFont(font);
+        Loaded.Clear();
+        Layouts.Clear();
+    }
+
     /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
     public static void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {

@@ -48,6 +48,12 @@ internal static class RaylibSpriteTextures
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    public static void Unload()
+    {
+        foreach (var (texture, _) in Uploaded.Values) Raylib.UnloadTexture(texture);
+        Uploaded.Clear();
+    }
+
     /// <summary>Frees textures of destroyed sprites now and then.</summary>
     public static void Sweep()
     {

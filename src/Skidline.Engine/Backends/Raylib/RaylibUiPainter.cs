@@ -26,6 +26,13 @@ internal static class RaylibUiPainter
         RaylibSpriteTextures.Sweep();
     }
 
+    /// <summary>Frees the fonts and sprite textures; call before the window (and its GL context) closes.</summary>
+    public static void Unload()
+    {
+        RaylibFonts.Unload();
+        RaylibSpriteTextures.Unload();
+    }
+
     static void Paint(UiDrawList list)
     {
         Clips.Clear();
