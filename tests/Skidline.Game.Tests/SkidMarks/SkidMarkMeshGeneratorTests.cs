@@ -21,7 +21,11 @@ public class SkidMarkMeshGeneratorTests
         return (host, generator!);
     }
 
-    static int Quads(SkidMarkMeshGenerator g) => g.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length / 6;
+    static int Quads(SkidMarkMeshGenerator g)
+    {
+        var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
+        return Enumerable.Range(0, mesh.subMeshCount).Sum(i => mesh.GetTriangles(i).Length) / 6;
+    }
 
     /// <summary>Lays one strip of <paramref name="count"/> sections along world +z and returns the last index.</summary>
     static int Strip(SkidMarkMeshGenerator g, int count, float x = 0f, int last = -1)
@@ -122,6 +126,32 @@ public class SkidMarkMeshGeneratorTests
         host.Step();
 
         Assert.Equal(2, Quads(g));
+    }
+
+    [Fact]
+    public void Marks_on_road_and_dirt_keep_their_own_material()
+    {
+        var (host, g) = Scene();
+        using (host)
+        {
+            var road = SkidMarkMaterials.Road;
+            var dirt = SkidMarkMaterials.Dirt;
+            int onRoad = -1, onDirt = -1;
+            for (int i = 0; i < 6; i++)
+            {
+                onRoad = g.AddSkidMark(new Vector3(-1f, 0f, i * 0.3f), Vector3.UnitY, onRoad, road);
+                onDirt = g.AddSkidMark(new Vector3(1f, 0f, i * 0.3f), Vector3.UnitY, onDirt, dirt);
+            }
+            host.Step();
+
+            var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
+            Assert.Equal([road, dirt], g.GetComponent<MeshRenderer>()!.sharedMaterials);
+            Assert.Equal(2, mesh.subMeshCount);
+            Assert.All(mesh.GetTriangles(0), i => Assert.True(mesh.vertices[i].X < 0f));
+            Assert.All(mesh.GetTriangles(1), i => Assert.True(mesh.vertices[i].X > 0f));
+            Assert.Equal(5 * 6, mesh.GetTriangles(0).Length);
+            Assert.Equal(5 * 6, mesh.GetTriangles(1).Length);
+        }
     }
 
     [Fact]

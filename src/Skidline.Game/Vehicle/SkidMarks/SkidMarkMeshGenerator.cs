@@ -7,7 +7,8 @@ namespace Skidline.Game;
 /// The scene's one keeper of tyre marks. Every skidding wheel adds a section per physics step; the
 /// sections live in a fixed ring, and once a frame (only when something was added) the ring is turned
 /// into one mesh of quads, each joining a section to the previous section of its own strip.
-/// Marks are in world coordinates, so the object sits at the origin.
+/// Each quad keeps the material its section was laid with (rubber on the road, a furrow in dirt):
+/// the mesh has one sub-mesh per material. Marks are in world coordinates, so the object sits at the origin.
 /// </summary>
 public sealed class SkidMarkMeshGenerator : Behaviour
 {
@@ -26,6 +27,9 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     MeshRenderer? markRenderer;
     Mesh markMesh = new("Skid marks");
     QuadBuffers buffers = new(0);
+    readonly List<Material?> markMaterials = [];
+    int[][] triangleLists = [];
+    int[] quadsPerMaterial = [];
 
     /// <summary>The scene's mark keeper: an object at the origin with the mesh to draw the marks in.</summary>
     public static SkidMarkMeshGenerator Create()
@@ -51,6 +55,7 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         EnsureRing();
         filter = GetComponent<MeshFilter>();
         markRenderer = GetComponent<MeshRenderer>();
+        ApplyMaterials();
         if (filter != null)
         {
             filter.mesh ??= new Mesh("Skid marks");
@@ -77,6 +82,7 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         s.pos = pos + normal * groundOffset;
         s.normal = normal;
         s.lastIndex = lastIndex;
+        s.material = MaterialSlot(targetMat);
 
         if (lastIndex != -1)
         {
@@ -96,8 +102,25 @@ public sealed class SkidMarkMeshGenerator : Behaviour
 
         numMarks++;
         updated = true;
-        if (markRenderer != null && targetMat != null) markRenderer.sharedMaterial = targetMat;
         return numMarks - 1;
+    }
+
+    /// <summary>The sub-mesh of a material, made when the material is first used.</summary>
+    int MaterialSlot(Material? material)
+    {
+        int slot = markMaterials.IndexOf(material);
+        if (slot >= 0) return slot;
+        markMaterials.Add(material);
+        quadsPerMaterial = new int[markMaterials.Count];
+        ApplyMaterials();
+        return markMaterials.Count - 1;
+    }
+
+    /// <summary>Sub-mesh i is drawn with the i-th material marks were laid with.</summary>
+    void ApplyMaterials()
+    {
+        if (markRenderer != null && markMaterials.Count > 0 && !markMaterials.Contains(null))
+            markRenderer.sharedMaterials = [.. markMaterials.Cast<Material>()];
     }
 
     protected override void LateUpdate()
@@ -114,12 +137,22 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         int slots = Math.Min(numMarks, maxMarks);
         int oldestHeld = numMarks - maxMarks;
         int n = 0;
+        Array.Clear(quadsPerMaterial);
         for (int i = 0; i < slots; i++)
-            if (IsQuad(skidmarks[i], oldestHeld)) n++;
+        {
+            if (!IsQuad(skidmarks[i], oldestHeld)) continue;
+            n++;
+            quadsPerMaterial[skidmarks[i].material]++;
+        }
 
-        // The quad count rarely changes once the ring is full, so the arrays are reused when it doesn't.
+        // The quad counts rarely change once the ring is full, so the arrays are reused when they don't.
         if (buffers.Quads != n) buffers = new QuadBuffers(n);
+        if (triangleLists.Length != quadsPerMaterial.Length) Array.Resize(ref triangleLists, quadsPerMaterial.Length);
+        for (int m = 0; m < triangleLists.Length; m++)
+            if (triangleLists[m]?.Length != 6 * quadsPerMaterial[m]) triangleLists[m] = new int[6 * quadsPerMaterial[m]];
+
         var b = buffers;
+        Span<int> cursor = stackalloc int[triangleLists.Length];
         int k = 0;
         for (int i = 0; i < slots; i++)
         {
@@ -131,20 +164,22 @@ public sealed class SkidMarkMeshGenerator : Behaviour
             b.Set(v + 1, p.posr, p.normal, p.tangent, new Vector2(1f, 0f));
             b.Set(v + 2, c.posl, c.normal, c.tangent, new Vector2(0f, 1f));
             b.Set(v + 3, c.posr, c.normal, c.tangent, new Vector2(1f, 1f));
-            int t = 6 * k;
-            b.Triangles[t] = v;
-            b.Triangles[t + 1] = v + 2;
-            b.Triangles[t + 2] = v + 1;
-            b.Triangles[t + 3] = v + 2;
-            b.Triangles[t + 4] = v + 3;
-            b.Triangles[t + 5] = v + 1;
+            var tris = triangleLists[c.material];
+            int t = cursor[c.material];
+            tris[t] = v;
+            tris[t + 1] = v + 2;
+            tris[t + 2] = v + 1;
+            tris[t + 3] = v + 2;
+            tris[t + 4] = v + 3;
+            tris[t + 5] = v + 1;
+            cursor[c.material] = t + 6;
             k++;
         }
 
         markMesh.vertices = b.Vertices;
         markMesh.normals = b.Normals;
         markMesh.tangents = b.Tangents;
-        markMesh.triangles = b.Triangles;
+        for (int m = 0; m < triangleLists.Length; m++) markMesh.SetTriangles(triangleLists[m], m);
         markMesh.colors = b.Colours;
         markMesh.uv = b.Uv;
         markMesh.RecalculateBounds();
@@ -161,6 +196,9 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         public Vector3 posl;
         public Vector3 posr;
         public int lastIndex;
+
+        /// <summary>Sub-mesh, and so material, the section was laid with.</summary>
+        public int material;
     }
 
     sealed class QuadBuffers
@@ -173,7 +211,6 @@ public sealed class SkidMarkMeshGenerator : Behaviour
             Tangents = new Vector4[4 * quads];
             Colours = new Color[4 * quads];
             Uv = new Vector2[4 * quads];
-            Triangles = new int[6 * quads];
             Array.Fill(Colours, MarkColour);
         }
 
@@ -183,7 +220,6 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         public Vector4[] Tangents { get; }
         public Color[] Colours { get; }
         public Vector2[] Uv { get; }
-        public int[] Triangles { get; }
 
         public void Set(int i, Vector3 position, Vector3 normal, Vector4 tangent, Vector2 uv)
         {
