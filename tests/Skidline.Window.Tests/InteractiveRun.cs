@@ -40,6 +40,8 @@ internal sealed class InteractiveRun : IDisposable
 
     public IEnumerable<string> Lines => lines;
 
+    public int ProcessId => child.Id;
+
     /// <summary>Waits until the log has a line containing <paramref name="text"/>; returns that line.</summary>
     public string WaitForLine(string text, TimeSpan timeout)
     {
