@@ -235,7 +235,9 @@ public sealed class CarBodyMeshes(CarShape shape)
             foreach (float x in (ReadOnlySpan<float>)[-span * 0.5f, span * 0.5f])
                 kit.AddBox(new Vector3(x, deck + s.WingHeight + 0.05f, z), new Vector3(0.02f, 0.16f, s.WingChord * 1.1f));
         }
-        kit.AddBox(new Vector3(0f, deck + s.WingHeight + 0.02f, z), new Vector3(span, 0.045f, s.WingChord));
+        // A tall wing stands on its posts; a lip spoiler sits on the boot lid.
+        float plate = s.WingHeight > 0.1f ? deck + s.WingHeight + 0.02f : deck + s.WingHeight * 0.5f;
+        kit.AddBox(new Vector3(0f, plate, z), new Vector3(span, 0.045f, s.WingChord));
         return kit.Build("Wing");
     }
 

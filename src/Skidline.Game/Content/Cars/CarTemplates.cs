@@ -114,7 +114,7 @@ public static class CarTemplates
             RoofHeight = 1.1f, WindscreenBase = 0.74f, WindscreenTop = 0.58f, RearWindowTop = 0.44f, RearWindowBase = 0.24f,
             CabinTaper = 0.32f, Boxiness = 2.6f, RearAxle = 0.19f, FrontAxle = 0.82f, WheelRadius = 0.36f, TyreWidth = 0.32f,
             WheelInset = 0.11f, WingHeight = 0.3f, WingChord = 0.3f,
-            Paint = new Color(0.1f, 0.12f, 0.16f), Accent = new Color(0.1f, 0.85f, 0.9f), RimColour = new Color(0.2f, 0.2f, 0.22f),
+            Paint = new Color(0.36f, 0.12f, 0.62f), Accent = new Color(0.1f, 0.85f, 0.9f), RimColour = new Color(0.2f, 0.2f, 0.22f),
         },
         Voice = new EngineVoice(56, 0.25f, 0.4f, 0.9f),
         Mass = 1500f, Drag = 0.016f, Drive = Drive.All, MaxTorque = 3200f, TopSpeed = 186f, MaxBrakeTorque = 3800f,
