@@ -14,8 +14,6 @@ public abstract class Renderer : Component
 
     public bool castShadows { get; set; } = true;
 
-    public bool receiveShadows { get; set; } = true;
-
     /// <summary>True when some camera drew this renderer in the last rendered frame.</summary>
     public bool isVisible => VisibleFrame >= 0 && VisibleFrame >= RenderWorld.LastRenderedFrame - 1;
 

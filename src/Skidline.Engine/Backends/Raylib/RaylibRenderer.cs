@@ -26,8 +26,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly Material defaultSky = new(Shader.Find(Shader.SkyName)) { name = "Default sky" };
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
-    readonly List<(MeshRenderer renderer, float distance)> opaque = [];
-    readonly List<(MeshRenderer renderer, float distance)> blended = [];
+    readonly List<(MeshRenderer renderer, int queue, float distance)> opaque = [];
+    readonly List<(MeshRenderer renderer, int queue, float distance)> blended = [];
     int passCounter;
     int screenWidth;
     int screenHeight;
@@ -87,13 +87,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.EnableBackfaceCulling();
         GlNative.SetFrontFaceClockwise(true);
 
-        // Near to far, so that hidden surfaces fail the depth test before their pixels are shaded.
+        // By queue, then near to far, so that hidden surfaces fail the depth test before their pixels are shaded.
         opaque.Clear();
-        foreach (var r in pass.Renderers) opaque.Add((r, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
-        opaque.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        foreach (var r in pass.Renderers) opaque.Add((r, r.DrawMaterials[0]?.renderQueue ?? 2000, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
+        opaque.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance));
         blended.Clear();
-        foreach (var (r, distance) in opaque)
-            if (DrawRenderer(r, pass, false)) blended.Add((r, distance));
+        foreach (var item in opaque)
+            if (DrawRenderer(item.renderer, pass, false)) blended.Add(item);
         if (pass.Camera.clearFlags == CameraClearFlags.Skybox)
         {
             DrawSky(pass, pass.Sky ?? defaultSky);
@@ -102,10 +102,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         if (blended.Count > 0)
         {
-            blended.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            // By queue, then far to near: see-through surfaces cover what lies behind them.
+            blended.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
-            foreach (var (r, _) in blended) DrawRenderer(r, pass, true);
+            foreach (var item in blended) DrawRenderer(item.renderer, pass, true);
             Rlgl.EnableDepthMask();
         }
 
