@@ -41,13 +41,14 @@ public sealed class RenderWorld
     /// <summary>Frame number of the last render, for <see cref="Renderer.isVisible"/>.</summary>
     internal static int LastRenderedFrame { get; private set; }
 
-    internal IReadOnlyList<Camera> Cameras => cameras;
+    // Lists, not interfaces: enumerating them every frame must not allocate.
+    internal List<Camera> Cameras => cameras;
 
-    internal IReadOnlyList<MeshRenderer> Renderers => renderers;
+    internal List<MeshRenderer> Renderers => renderers;
 
-    internal IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
+    internal List<ParticleSystem> ParticleSystems => particleSystems;
 
-    internal IReadOnlyList<Light> Lights => lights;
+    internal List<Light> Lights => lights;
 
     void Add(Component c)
     {

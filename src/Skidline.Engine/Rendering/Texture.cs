@@ -27,13 +27,14 @@ public abstract class Texture : EngineObject, IDisposable
     internal object? GpuHandle { get; set; }
 
     /// <summary>GPU objects of destroyed textures, waiting for the backend to free them on its thread.</summary>
-    internal static List<object> TakeReleased()
+    internal static object[] TakeReleased()
     {
         lock (Released)
         {
-            var list = new List<object>(Released);
+            if (Released.Count == 0) return [];
+            var taken = Released.ToArray();
             Released.Clear();
-            return list;
+            return taken;
         }
     }
 
