@@ -120,3 +120,38 @@ public class UiSteadyFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class UiNavigationReachTests
+{
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    [Fact]
+    public void Keys_stay_inside_a_dialog_and_scroll_a_list_to_the_selected_item()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var list = UiControls.CreateScrollView(canvas.transform, "Levels", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(316f, 216f), new Vector2(300f, 600f));
+        list.content!.gameObject.AddComponent<VerticalLayoutGroup>();
+        var items = Enumerable.Range(0, 10).Select(i => UiControls.CreateButton(list.content.transform, $"Level {i + 1}", $"Level {i + 1}", Center, Vector2.Zero, new Vector2(300f, 60f))).ToArray();
+        host.Step();
+
+        EventSystem.current!.SetSelectedGameObject(items[0].gameObject);
+        for (int i = 0; i < 6; i++) fake.Press(host, KeyCode.DownArrow);
+        Assert.Same(items[6].gameObject, EventSystem.current.currentSelectedGameObject);
+        // Level 7 was below the viewport; the list scrolled to show it.
+        var view = list.viewport!.screenRect;
+        var shown = items[6].GetComponent<RectTransform>()!.screenRect;
+        Assert.True(shown.yMin >= view.yMin - 0.01f && shown.yMax <= view.yMax + 0.01f);
+
+        var dialog = UiControls.CreateDialog(canvas.transform, "Quit", "Quit?", new Vector2(400f, 240f));
+        var yes = UiControls.CreateButton(dialog.transform, "Yes", "Yes", new Vector2(0.5f, 0f), new Vector2(-100f, 30f), new Vector2(180f, 50f));
+        var no = UiControls.CreateButton(dialog.transform, "No", "No", new Vector2(0.5f, 0f), new Vector2(100f, 30f), new Vector2(180f, 50f));
+        EventSystem.current.SetSelectedGameObject(yes.gameObject);
+        host.Step();
+        fake.Press(host, KeyCode.LeftArrow);   // the list lies that way, under the dimmer
+        Assert.Same(yes.gameObject, EventSystem.current.currentSelectedGameObject);
+        fake.Press(host, KeyCode.RightArrow);
+        Assert.Same(no.gameObject, EventSystem.current.currentSelectedGameObject);
+    }
+}

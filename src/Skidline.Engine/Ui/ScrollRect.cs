@@ -111,6 +111,27 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         if (fix.Y != 0f) velocity.Y = 0f;
     }
 
+    /// <summary>Moves the content just enough that <paramref name="item"/> (inside it) lies within the viewport.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content == null || View == null) return;
+        var r = item.CanvasRect;
+        var v = View.CanvasRect;
+        float dx = 0f, dy = 0f;
+        if (horizontal)
+        {
+            if (r.xMin < v.xMin) dx = v.xMin - r.xMin;
+            else if (r.xMax > v.xMax) dx = v.xMax - r.xMax;
+        }
+        if (vertical)
+        {
+            if (r.yMax > v.yMax) dy = v.yMax - r.yMax;
+            else if (r.yMin < v.yMin) dy = v.yMin - r.yMin;
+        }
+        velocity = Vector2.Zero;
+        MoveContent(new Vector2(dx, dy));
+    }
+
     /// <summary>Scroll position per axis: x 0 left .. 1 right, y 0 bottom .. 1 top.</summary>
     public Vector2 normalizedPosition
     {

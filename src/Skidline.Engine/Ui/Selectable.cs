@@ -86,7 +86,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
         float bestScore = float.NegativeInfinity;
         foreach (var other in UiSystem.Current.Selectables)
         {
-            if (other == this || !other.IsInteractable() || other.navigation.mode == NavigationMode.None) continue;
+            if (other == this || !other.IsInteractable() || other.navigation.mode == NavigationMode.None || !UiSystem.Current.IsReachable(other)) continue;
             var to = ((RectTransform?)other.GetComponent<RectTransform>())?.screenRect.center ?? Vector2.Zero;
             var v = to - from;
             float along = Vector2.Dot(dir, v);

@@ -75,6 +75,35 @@ public static class UiControls
         return t;
     }
 
+    /// <summary>
+    /// A modal dialog: a dimmer over the whole canvas that swallows clicks, and a centred
+    /// panel with a title. Returns the panel; put the dialog's content and buttons in it.
+    /// </summary>
+    public static Image CreateDialog(Transform canvas, string name, string title, Vector2 size)
+    {
+        var dimmer = CreateImage(canvas, name, null, new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        dimmer.rectTransform.Stretch();
+        var panel = CreatePanel(dimmer.transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        panel.color = UiTheme.Panel with { a = 0.97f };
+        CreateImage(panel.transform, "Accent", UiTheme.PillSprite, UiTheme.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(64f, 5f));
+        CreateText(panel.transform, "Title", title, UiTheme.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(size.X - 48f, 44f),
+            TextAnchor.MiddleCenter, bold: true);
+        return panel;
+    }
+
+    /// <summary>A bar that fills from the left (health, race progress, loading): a pill track and a filled image on it, which is returned.</summary>
+    public static Image CreateProgressBar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float amount = 0f)
+    {
+        var track = CreateImage(parent, name, UiTheme.PillSprite, UiTheme.Track, anchor, position, size);
+        var bar = CreateImage(track.transform, "Fill", UiTheme.PillSprite, fill, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        bar.rectTransform.Stretch();
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillAmount = amount;
+        bar.raycastTarget = false;
+        return bar;
+    }
+
     /// <summary>A rounded button with a centred label; primary buttons are filled with the accent colour.</summary>
     public static Button CreateButton(Transform parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, bool primary = true)
     {

@@ -72,15 +72,16 @@ internal sealed class UiSystem
     public void BuildDrawList()
     {
         DrawList.Clear();
+        focused = showFocus ? Events.currentSelectedGameObject?.GetComponent<Selectable>() : null;
         Layout(DrawList);
-        DrawFocusRing();
     }
 
-    void DrawFocusRing()
+    /// <summary>The widget that gets a focus ring this frame, drawn right after it so that what covers it covers the ring too.</summary>
+    Selectable? focused;
+
+    void DrawFocusRing(Selectable selected)
     {
-        if (!showFocus) return;
-        var selected = Events.currentSelectedGameObject?.GetComponent<Selectable>();
-        if (selected == null || !selected.IsInteractable() || !Selectables.Contains(selected)) return;
+        if (!selected.IsInteractable()) return;
         var target = (selected.targetGraphic?.GetComponent<RectTransform>() ?? selected.GetComponent<RectTransform>())!;
         var canvas = target.GetComponentInParent<Canvas>();
         float k = canvas?.scaleFactor ?? 1f;
@@ -155,6 +156,7 @@ internal sealed class UiSystem
         var children = go.transform.Children;
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, r, scale, angle, childClip, alpha, blocks, draw);
         if (masks) draw?.PopClip();
+        if (draw != null && focused != null && focused.gameObject == go) DrawFocusRing(focused);
     }
 
     /// <summary>The topmost graphic that catches the pointer at a screen point.</summary>
@@ -166,6 +168,26 @@ internal sealed class UiSystem
             if (h.Screen.Contains(screen) && h.Clip.Contains(screen) && !h.Graphic.IsDestroyed) return h.Graphic.gameObject;
         }
         return null;
+    }
+
+    /// <summary>
+    /// True when nothing covers the widget: the topmost graphic at its centre, ignoring
+    /// scroll-view clipping, belongs to it. Keys and the gamepad reach only such widgets, so a
+    /// dialog's dimmer keeps the selection inside the dialog.
+    /// </summary>
+    internal bool IsReachable(Selectable s)
+    {
+        // The target graphic is where the widget shows (a toggle's box, a slider's knob).
+        var rt = s.targetGraphic?.GetComponent<RectTransform>() ?? s.GetComponent<RectTransform>();
+        if (rt == null) return false;
+        var c = rt.screenRect.center;
+        for (int i = hits.Count - 1; i >= 0; i--)
+        {
+            var h = hits[i];
+            if (!h.Screen.Contains(c) || h.Graphic.IsDestroyed) continue;
+            return FindHandler<Selectable>(h.Graphic.gameObject) == s.gameObject;
+        }
+        return false;
     }
 
     static GameObject? FindHandler<T>(GameObject? from) where T : class
@@ -303,12 +325,21 @@ internal sealed class UiSystem
         {
             var first = Events.firstSelectedGameObject;
             var pick = first != null && first.activeInHierarchy ? first.GetComponent<Selectable>() : TopLeftSelectable();
-            if (pick != null) Events.SetSelectedGameObject(pick.gameObject);
+            if (pick != null) SelectByKeys(pick);
             return;
         }
         if (selected.OnMove(move)) return;
         var next = selected.FindSelectable(move);
-        if (next != null) Events.SetSelectedGameObject(next.gameObject);
+        if (next != null) SelectByKeys(next);
+    }
+
+    /// <summary>Selects a widget reached with keys and scrolls its list so it shows.</summary>
+    void SelectByKeys(Selectable s)
+    {
+        Events.SetSelectedGameObject(s.gameObject);
+        var scroll = s.transform.parent?.gameObject.GetComponentInParent<ScrollRect>();
+        var rt = s.GetComponent<RectTransform>();
+        if (scroll != null && rt != null) scroll.ScrollIntoView(rt);
     }
 
     Selectable? TopLeftSelectable()
@@ -317,7 +348,7 @@ internal sealed class UiSystem
         float bestScore = float.NegativeInfinity;
         foreach (var s in Selectables)
         {
-            if (!s.IsInteractable() || s.navigation.mode == NavigationMode.None) continue;
+            if (!s.IsInteractable() || s.navigation.mode == NavigationMode.None || !IsReachable(s)) continue;
             var c = s.GetComponent<RectTransform>()!.screenRect.center;
             float score = c.Y - c.X * 0.25f;
             if (score > bestScore) { bestScore = score; best = s; }
