@@ -31,7 +31,7 @@ public sealed class GameHost : IDisposable
         Rendering = new RenderWorld(Graph);
         Random = new Random(options.Seed);
         Store = store ?? ProgressStore.InMemory();
-        Ui = new UiSystem(this);
+        Ui = new UiSystem();
         MakeCurrent();
         Backend.Attach(this);
         Audio = new AudioSystem(OpenAudio(Backend));

@@ -10,7 +10,7 @@ namespace Skidline.Engine;
 internal sealed class GuiState
 {
     readonly List<(Vector2 offset, Rect clip)> areas = [];
-    readonly List<(int command, Vector2 start, float width, float y, GUIStyle style)> groups = [];
+    readonly List<(int command, Vector2 start, float width, GUIStyle style)> groups = [];
 
     public UiDrawList DrawList { get; } = new();
     public GUISkin Skin { get; } = new();
@@ -111,7 +111,7 @@ internal sealed class GuiState
     {
         int command = DrawList.Commands.Count;
         DrawList.Add(new UiDrawCommand { Kind = UiDrawKind.Image, Color = Color.clear, Sprite = UiTheme.FlatSprite, FillAmount = 1f });
-        groups.Add((command, Cursor, LayoutWidth, Cursor.Y, style));
+        groups.Add((command, Cursor, LayoutWidth, style));
         Cursor += new Vector2(style.padding, style.padding);
         LayoutWidth -= 2 * style.padding;
     }
@@ -119,7 +119,7 @@ internal sealed class GuiState
     internal void EndGroup()
     {
         if (groups.Count == 0) return;
-        var (command, start, width, _, style) = groups[^1];
+        var (command, start, width, style) = groups[^1];
         groups.RemoveAt(groups.Count - 1);
         var r = new Rect(start.X, start.Y, width, Cursor.Y - start.Y + style.padding);
         var c = style.background * Tint;

@@ -19,7 +19,6 @@ internal sealed class UiSystem
     const float RepeatDelay = 0.45f;
     const float RepeatRate = 0.12f;
 
-    readonly GameHost host;
     readonly List<Canvas> canvases = [];
     readonly List<Canvas> sorted = [];
     readonly List<Hit> hits = [];
@@ -32,10 +31,11 @@ internal sealed class UiSystem
     /// <summary>True once the player navigates with keys or a gamepad, until the pointer is used again: only then is the focus ring shown.</summary>
     bool showFocus;
 
+    /// <summary>The widget that gets a focus ring this frame, drawn right after it so that what covers it covers the ring too.</summary>
+    Selectable? focused;
+
     /// <summary>The drop-down whose list is open, if any.</summary>
     internal Dropdown? Expanded;
-
-    public UiSystem(GameHost host) => this.host = host;
 
     public static UiSystem Current => GameHost.Current.Ui;
 
@@ -75,9 +75,6 @@ internal sealed class UiSystem
         focused = showFocus ? Events.currentSelectedGameObject?.GetComponent<Selectable>() : null;
         Layout(DrawList);
     }
-
-    /// <summary>The widget that gets a focus ring this frame, drawn right after it so that what covers it covers the ring too.</summary>
-    Selectable? focused;
 
     void DrawFocusRing(Selectable selected)
     {
