@@ -54,7 +54,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A multisampled window costs a lot on a software rasteriser even with multisampling switched
         // off, so it is made only when anti-aliasing is wanted at start; later changes switch
-        // multisampling on and off within what the window has.
+        // multisampling on and off, or use the edge filter when the window has none.
         msaaWindow = QualitySettings.antiAliasing > 0;
         var flags = ConfigFlags.ResizableWindow;
         if (msaaWindow) flags |= ConfigFlags.Msaa4xHint;
@@ -114,7 +114,8 @@ public sealed class RaylibBackend : IBackend
 
         Raylib.BeginDrawing();
         if (!HasWindowCamera(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
-        renderer.BeginFrame(host.Rendering, Screen.width, Screen.height);
+        // Without a multisampled window, anti-aliasing is an edge filter over the finished picture.
+        renderer.BeginFrame(host.Rendering, Screen.width, Screen.height, !msaaWindow && QualitySettings.antiAliasing > 0);
         host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
         renderer.RestoreScreenState();
         RaylibUiPainter.Draw(host);
@@ -237,7 +238,6 @@ public sealed class RaylibBackend : IBackend
         if (msaa != appliedMsaa)
         {
             if (msaaWindow) GlNative.SetMultisample(msaa == 1);
-            else if (msaa == 1) Log.Info("anti-aliasing starts with the next run (the window was opened without it)");
             appliedMsaa = msaa;
         }
     }

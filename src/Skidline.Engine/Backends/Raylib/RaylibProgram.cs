@@ -61,6 +61,12 @@ internal sealed unsafe class RaylibProgram : IDisposable
         if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
     }
 
+    public void Set(string uniform, Vector2 v)
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
+    }
+
     public void Set(string uniform, Vector3 v)
     {
         int loc = Location(uniform);

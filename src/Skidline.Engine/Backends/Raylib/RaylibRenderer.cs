@@ -23,6 +23,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly RaylibProgram particle;
     readonly RaylibShadowMap shadow = new();
     readonly RaylibParticles particles;
+    readonly RaylibEdgeSmoothing smoothing = new();
+    bool smoothThisFrame;
+    bool drewToWindow;
     readonly Material defaultSky = new(Shader.Find(Shader.SkyName)) { name = "Default sky" };
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
@@ -44,10 +47,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     }
 
     /// <summary>Before the cameras of a frame: the window size and the sun's shadow map.</summary>
-    public void BeginFrame(RenderWorld world, int width, int height)
+    public void BeginFrame(RenderWorld world, int width, int height, bool smoothEdges)
     {
         screenWidth = width;
         screenHeight = height;
+        smoothThisFrame = smoothEdges && smoothing.Available;
+        drewToWindow = false;
         Light? sun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : null;
         if (sun == null)
             foreach (var l in world.Lights)
@@ -70,13 +75,16 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         passCounter++;
         int w = screenWidth;
         int h = screenHeight;
+        bool offscreen = target == null && smoothThisFrame;
         if (target != null)
         {
             Raylib.BeginTextureMode(textures.Target(target));
             w = target.width;
             h = target.height;
         }
+        else if (offscreen) Raylib.BeginTextureMode(smoothing.Target(w, h));
         else Rlgl.DrawRenderBatchActive();
+        if (target == null) drewToWindow = true;
         Rlgl.Viewport(0, 0, w, h);
 
         Clear(pass);
@@ -117,7 +125,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         GlNative.SetFrontFaceClockwise(false);
-        if (target != null)
+        if (target != null || offscreen)
         {
             Raylib.EndTextureMode();
             Rlgl.Viewport(0, 0, screenWidth, screenHeight);
@@ -137,6 +145,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        if (smoothThisFrame && drewToWindow) smoothing.Present(screenWidth, screenHeight);
     }
 
     void Clear(CameraPass pass)
@@ -319,6 +328,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     public void Dispose()
     {
         shadow.Dispose();
+        smoothing.Dispose();
         meshes.Dispose();
         textures.Dispose();
         foreach (var p in surfaces.Values) p.Dispose();
