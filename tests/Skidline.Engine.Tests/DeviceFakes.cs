@@ -11,6 +11,9 @@ internal sealed class FakeInputBackend : IBackend
     public Vector2 Pointer;
     public float Scroll;
     public Vector2 LeftStick;
+    public Vector2 RightStick;
+    public float LeftTrigger;
+    public float RightTrigger;
     public Vector2 ScreenSize = new(1280, 720);
     public IAudioDevice? Audio;
 
@@ -36,7 +39,10 @@ internal sealed class FakeInputBackend : IBackend
         s.ScrollDelta = Scroll;
         Scroll = 0f;
         s.LeftStick = LeftStick;
-        s.GamepadConnected = LeftStick != Vector2.Zero;
+        s.RightStick = RightStick;
+        s.LeftTrigger = LeftTrigger;
+        s.RightTrigger = RightTrigger;
+        s.GamepadConnected = true;
         foreach (var (id, p) in Fingers) s.ReportTouch(id, p);
     }
 

@@ -43,6 +43,15 @@ public class InputTests
         fake.Held.Add(KeyCode.JoystickButton0);
         host.Step();
         Assert.True(Input.GetButtonDown("Jump"));
+
+        // Triggers are the pedals; the right stick looks around like the mouse.
+        fake.Held.Clear();
+        fake.RightTrigger = 1f;
+        fake.LeftTrigger = 0.25f;
+        fake.RightStick = new Vector2(-1f, 0f);
+        host.Step();
+        Assert.Equal(0.75f, Input.GetAxis("Vertical"), 2);
+        Assert.Equal(-1f, Input.GetAxis("Mouse X"), 3);
     }
 
     [Fact]

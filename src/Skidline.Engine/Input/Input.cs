@@ -103,8 +103,9 @@ public sealed class AxisSet
         {
             float keys = (AnyHeld(s, a.Positive) ? 1f : 0f) - (AnyHeld(s, a.Negative) ? 1f : 0f);
             bool horizontal = a.Positive[0] == KeyCode.RightArrow;
-            float stick = horizontal ? s.LeftStick.X : s.LeftStick.Y + s.RightTrigger - s.LeftTrigger;
-            stick = DeadZone(Math.Clamp(stick, -1f, 1f));
+            // The triggers are pedals with their own rest zone (the backend's); only the stick needs a dead zone.
+            float stick = horizontal ? DeadZone(s.LeftStick.X) : DeadZone(s.LeftStick.Y) + s.RightTrigger - s.LeftTrigger;
+            stick = Math.Clamp(stick, -1f, 1f);
             a.Raw = keys != 0f ? keys : stick;
             if (keys == 0f && stick != 0f)
             {
