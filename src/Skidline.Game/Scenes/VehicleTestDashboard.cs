@@ -115,7 +115,7 @@ public static class VehicleTestDashboard
 
     static GameObject AssistPanel(Transform canvas, VehicleSpawner spawner, TestCarSwitcher cars)
     {
-        var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 360f));
+        var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 378f));
         var p = panel.transform;
         UiControls.CreateText(p, "Title", "Test car", UiTheme.HeadingSize, TopLeft, new Vector2(18f, -12f), new Vector2(260f, 34f), bold: true);
 
@@ -142,7 +142,7 @@ public static class VehicleTestDashboard
         // A new car comes on its road tyres.
         carChoice.onValueChanged.AddListener(_ => handling.SetValueWithoutNotify(0));
 
-        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 50f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
+        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip\nBackspace repair", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 68f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
         return panel.gameObject;
     }
 }

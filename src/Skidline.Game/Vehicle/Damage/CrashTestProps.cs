@@ -14,7 +14,10 @@ public static class CrashTestProps
     const float DrumHeight = 0.88f;
     const float DrumMass = 25f;
 
-    /// <summary>Builds the set under a new object at <paramref name="origin"/>: the wall faces −z, the drums stand on that side.</summary>
+    /// <summary>
+    /// Builds the set under a new object at <paramref name="origin"/>, turned <paramref name="heading"/> degrees
+    /// about the vertical: the wall faces the set's own −z, and the drums stand on that side.
+    /// </summary>
     public static GameObject Build(Vector3 origin, float heading = 0f)
     {
         var root = new GameObject("CrashTestProps");
