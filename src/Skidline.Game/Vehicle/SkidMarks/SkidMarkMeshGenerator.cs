@@ -23,7 +23,6 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     MarkSection[] skidmarks = [];
     bool updated;
 
-    MeshFilter? filter;
     MeshRenderer? markRenderer;
     Mesh markMesh = new("Skid marks");
     QuadBuffers buffers = new(0);
@@ -53,7 +52,7 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     {
         if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
         EnsureRing();
-        filter = GetComponent<MeshFilter>();
+        var filter = GetComponent<MeshFilter>();
         markRenderer = GetComponent<MeshRenderer>();
         ApplyMaterials();
         if (filter != null)
