@@ -52,7 +52,8 @@ internal static class RaylibFonts
     }
 
     /// <summary>Lines of a text as laid out for one size and width, kept so steady frames do no layout work.</summary>
-    sealed record Layout(string[] Lines, float[] Widths, float Px);
+    /// <remarks>Lines are kept as zero-terminated UTF-8: handing raylib a string would encode it again every frame.</remarks>
+    sealed record Layout(byte[][] Utf8, float[] Widths, float Px);
 
     static readonly Dictionary<(string text, float px, int width, bool bold, bool single), Layout> Layouts = [];
 
@@ -64,32 +65,35 @@ internal static class RaylibFonts
     }
 
     /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
-    public static void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
+    public static unsafe void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {
         var layout = LayOut(c.Text!, c.FontSize, box.Width, c.Bold, c.SingleLine);
         float px = layout.Px;
         var font = Get(c.Bold, px);
         float lineHeight = px * 1.2f;
-        float total = layout.Lines.Length * lineHeight;
+        float total = layout.Utf8.Length * lineHeight;
         int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
         float y = row switch { 0 => box.Y, 1 => box.Y + (box.Height - total) * 0.5f, _ => box.Y + box.Height - total };
         // Glyph boxes carry space above the caps; nudge so caps sit optically centred.
         y += px * 0.04f;
         var shadowColor = new Raylib_cs.Color(0, 0, 0, (int)(color.A * 0.55f));
-        for (int i = 0; i < layout.Lines.Length; i++)
+        for (int i = 0; i < layout.Utf8.Length; i++)
         {
-            string line = layout.Lines[i];
             float w = layout.Widths[i];
             float x = column switch { 0 => box.X, 1 => box.X + (box.Width - w) * 0.5f, _ => box.X + box.Width - w };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (c.Angle == 0f)
+            fixed (byte* bytes = layout.Utf8[i])
             {
-                if (c.Shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(0f, MathF.Max(1f, px * 0.08f)), px, 0f, shadowColor);
-                Raylib.DrawTextEx(font, line, pos, px, 0f, color);
-            }
-            else
-            {
-                Raylib.DrawTextPro(font, line, pivot, pivot - pos, -c.Angle, px, 0f, color);
+                var line = (sbyte*)bytes;
+                if (c.Angle == 0f)
+                {
+                    if (c.Shadow) Raylib.DrawTextEx(font, line, pos + new Vector2(0f, MathF.Max(1f, px * 0.08f)), px, 0f, shadowColor);
+                    Raylib.DrawTextEx(font, line, pos, px, 0f, color);
+                }
+                else
+                {
+                    Raylib.DrawTextPro(font, line, pivot, pivot - pos, -c.Angle, px, 0f, color);
+                }
             }
             y += lineHeight;
         }
@@ -100,6 +104,12 @@ internal static class RaylibFonts
         var key = (text, px, (int)width, bold, single);
         if (Layouts.TryGetValue(key, out var cached)) return cached;
         if (Layouts.Count > 1024) Layouts.Clear();
+        return Layouts[key] = Build(text, px, width, bold, single);
+    }
+
+    // Kept apart from the cache lookup: its lambdas capture locals, and the closure would be allocated on every call.
+    static Layout Build(string text, float px, float width, bool bold, bool single)
+    {
         var font = Get(bold, px);
         var lines = new List<string>();
         if (single)
@@ -111,7 +121,8 @@ internal static class RaylibFonts
         }
         else Wrap(font, text, px, width, lines);
         var widths = lines.Select(l => Raylib.MeasureTextEx(font, l, px, 0f).X).ToArray();
-        return Layouts[key] = new Layout([.. lines], widths, px);
+        var utf8 = lines.Select(l => System.Text.Encoding.UTF8.GetBytes(l + "\0")).ToArray();
+        return new Layout(utf8, widths, px);
     }
 
     static void Wrap(Font font, string text, float px, float width, List<string> lines)
