@@ -60,6 +60,13 @@ public class UiWidgetTests
 
         Assert.Equal(1, aboveClicks);
         Assert.Equal(1, belowClicks);
+
+        // Enter and the gamepad's A (the handbrake while driving) do not click a button the mouse touched.
+        fake.Click(host, new Vector2(700f, 360f));
+        fake.Press(host, KeyCode.Return);
+        fake.Press(host, KeyCode.JoystickButton0);
+        Assert.Equal(2, aboveClicks);
+        Assert.Null(EventSystem.current!.currentSelectedGameObject);
     }
 
     [Fact]
@@ -169,7 +176,10 @@ public class UiWidgetTests
         fake.Held.Remove(KeyCode.Mouse0);
         host.Step();
 
-        fake.Press(host, KeyCode.LeftArrow);  // selected by the press: arrows step a tenth of the range
+        // Dragging does not select; the first arrow picks the slider, the next steps a tenth of the range.
+        fake.Press(host, KeyCode.LeftArrow);
+        Assert.Equal(10f, slider.value, 3);
+        fake.Press(host, KeyCode.LeftArrow);
         Assert.Equal(9f, slider.value, 3);
         slider.wholeNumbers = true;
         slider.value = 3.4f;

@@ -29,9 +29,7 @@ public abstract class Selectable : Behaviour, IPointerEnterHandler, IPointerExit
 
     public virtual void OnPointerDown(PointerEventData e)
     {
-        if (!IsInteractable()) return;
-        Pressed = true;
-        Select();
+        if (IsInteractable()) Pressed = true;
     }
 
     public virtual void OnPointerUp(PointerEventData e) => Pressed = false;

@@ -265,7 +265,9 @@ internal sealed class UiSystem
             p.pressPosition = pos;
             p.dragging = false;
             var press = FindHandler<IPointerDownHandler>(hit) ?? FindHandler<IPointerClickHandler>(hit);
-            if (press == null && hit == null) Events.SetSelectedGameObject(null);
+            // A pointer press never leaves a widget selected: otherwise Enter or the gamepad's A
+            // (also the handbrake) would click the last button touched, long after.
+            Events.SetSelectedGameObject(null);
             p.pointerPress = press;
             Send<IPointerDownHandler>(press, p, static (h, e) => h.OnPointerDown(e));
             p.DragTarget = FindHandler<IDragHandler>(hit);
