@@ -41,6 +41,11 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         active = mixer;
         Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
         stream = Raylib.LoadAudioStream((uint)SampleRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(stream))
+        {
+            Log.Warning("the sound device would not take a stream: the game runs silently");
+            return;
+        }
         Raylib.SetAudioStreamCallback(stream, &Fill);
         Raylib.PlayAudioStream(stream);
         Log.Info($"sound device open: {SampleRate} Hz stereo");
