@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Skidline.Engine;
 
 /// <summary>How a sprite is drawn: from its pixels, or as a crisp vector shape at any size.</summary>
-public enum SpriteShape { Pixels, RoundedRect, Circle, Ring, Texture }
+public enum SpriteShape { Pixels, RoundedRect, Circle, Ring, Texture, Star }
 
 /// <summary>
 /// A picture for images. Pixel sprites are made in code (or from textures); the theme's
@@ -69,6 +69,9 @@ public sealed class Sprite : EngineObject
         new() { name = "rounded", shape = SpriteShape.RoundedRect, cornerRadius = radius, dropShadow = dropShadow };
 
     public static Sprite Circle(bool dropShadow = false) => new() { name = "circle", shape = SpriteShape.Circle, dropShadow = dropShadow };
+
+    /// <summary>A five-pointed star (ratings, rewards), point up.</summary>
+    public static Sprite Star(bool dropShadow = false) => new() { name = "star", shape = SpriteShape.Star, dropShadow = dropShadow };
 
     public static Sprite Ring(float thickness) => new() { name = "ring", shape = SpriteShape.Ring, thickness = Math.Clamp(thickness, 0.01f, 1f) };
 

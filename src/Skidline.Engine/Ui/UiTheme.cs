@@ -30,6 +30,8 @@ public static class UiTheme
     public static readonly Sprite CircleSprite = Sprite.Circle();
     public static readonly Sprite RingSprite = Sprite.Ring(0.22f);
     public static readonly Sprite ThinRingSprite = Sprite.Ring(0.07f);
+    public static readonly Sprite StarSprite = Sprite.Star(dropShadow: true);
+    public static readonly Color Gold = new(1f, 0.78f, 0.18f);
 
     /// <summary>Tints for accent-filled controls: brighter under the pointer, darker pressed.</summary>
     public static ColorBlock ControlColors => new(

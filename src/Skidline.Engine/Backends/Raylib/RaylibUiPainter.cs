@@ -129,6 +129,8 @@ internal static class RaylibUiPainter
             var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * (i == 0 ? 38 : i == 1 ? 22 : 12)));
             if (shape == SpriteShape.Circle)
                 Raylib.DrawCircleV(new Vector2(s.X + s.Width * 0.5f, s.Y + s.Height * 0.5f), MathF.Min(s.Width, s.Height) * 0.5f, color);
+            else if (shape == SpriteShape.Star)
+                Star(new Vector2(s.X + s.Width * 0.5f, s.Y + s.Height * 0.5f), MathF.Min(s.Width, s.Height) * 0.5f, color);
             else
                 Rounded(s, c.Radius + grow, color);
         }
@@ -179,6 +181,9 @@ internal static class RaylibUiPainter
                 break;
             case SpriteShape.Pixels or SpriteShape.Texture:
                 DrawTexture(box, c, color);
+                break;
+            case SpriteShape.Star:
+                Star(center, MathF.Min(box.Width, box.Height) * 0.5f, color);
                 break;
         }
     }
@@ -329,6 +334,26 @@ internal static class RaylibUiPainter
     }
 
     static Rectangle uv;
+
+    /// <summary>A five-pointed star, point up, as ten triangles from its centre.</summary>
+    static void Star(Vector2 center, float radius, Raylib_cs.Color color)
+    {
+        const float Inner = 0.45f;
+        for (int i = 0; i < 10; i++)
+        {
+            var a = StarPoint(center, radius, i, Inner);
+            var b = StarPoint(center, radius, i + 1, Inner);
+            // raylib wants counter-clockwise triangles on screen.
+            Raylib.DrawTriangle(center, b, a, color);
+        }
+    }
+
+    static Vector2 StarPoint(Vector2 center, float radius, int i, float inner)
+    {
+        float angle = -MathF.PI / 2f + i * MathF.PI / 5f;
+        float r = (i & 1) == 0 ? radius : radius * inner;
+        return center + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
+    }
 
     static void Vertex(Rectangle box, Vector2 p)
     {
