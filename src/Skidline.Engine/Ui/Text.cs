@@ -14,6 +14,9 @@ public sealed class Text : Graphic
     /// <summary>A soft dark shadow that keeps the text readable over a bright 3D scene.</summary>
     public bool shadow;
 
+    /// <summary>Keeps the text on one line, shrinking it a little when it is too wide (button labels).</summary>
+    public bool shrinkToFit;
+
     public Text() => raycastTarget = false;
 
     internal override void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha)
@@ -32,6 +35,7 @@ public sealed class Text : Graphic
             Alignment = alignment,
             Bold = fontStyle == FontStyle.Bold,
             Shadow = shadow,
+            SingleLine = shrinkToFit,
             Angle = angle,
             Pivot = screen.min + rectTransform.pivot * screen.size,
         });

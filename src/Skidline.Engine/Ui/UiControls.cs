@@ -114,7 +114,9 @@ public static class UiControls
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = bg;
         button.colors = UiTheme.ControlColors;
-        Label(rt.transform, label, UiTheme.BodySize, TextAnchor.MiddleCenter, true, UiTheme.TextColor);
+        var text = Label(rt.transform, label, UiTheme.BodySize, TextAnchor.MiddleCenter, true, UiTheme.TextColor);
+        text.rectTransform.Stretch(10f, 0f, 10f, 0f);
+        text.shrinkToFit = true;
         return button;
     }
 
