@@ -100,8 +100,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var r in pass.Renderers) opaque.Add((r, r.DrawMaterials[0]?.renderQueue ?? 2000, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
         opaque.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance));
         blended.Clear();
+        // Opaque surfaces replace what is behind them: blending would only cost a read per pixel.
+        Rlgl.DisableColorBlend();
         foreach (var item in opaque)
             if (DrawRenderer(item.renderer, pass, false)) blended.Add(item);
+        Rlgl.EnableColorBlend();
         if (pass.Camera.clearFlags == CameraClearFlags.Skybox)
         {
             DrawSky(pass, pass.Sky ?? defaultSky);

@@ -148,18 +148,16 @@ internal static class ShaderSources
             vec3 h = normalize(v - sunDir);
             float gloss = clamp(_Glossiness, 0.0, 1.0);
             vec3 spec = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade * step(0.0, ndl);
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < pointCount; i++)
             {
-                if (i >= pointCount) break;
                 vec3 d = pointPos[i].xyz - fragPos;
-                float len = length(d);
+                float len2 = dot(d, d);
+                float r2 = pointPos[i].w * pointPos[i].w;
                 // Out of range: skipped, which saves whole blocks of pixels on a software rasteriser.
-                if (len >= pointPos[i].w) continue;
-                float att = 1.0 - len / pointPos[i].w;
+                if (len2 >= r2) continue;
+                float att = 1.0 - sqrt(len2 / r2);
                 att *= att;
-                vec3 l = d / max(len, 0.0001);
-                light += pointColor[i].rgb * max(dot(n, l), 0.0) * att;
-                spec += pointColor[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), mix(8.0, 128.0, gloss)) * gloss * att;
+                light += pointColor[i].rgb * max(dot(n, d * inversesqrt(max(len2, 1e-6))), 0.0) * att;
             }
         #ifdef ICE
             light *= _LightStrength;
