@@ -4,7 +4,10 @@ public enum LightType { Spot, Directional, Point }
 
 public enum LightShadows { None, Hard, Soft }
 
-/// <summary>A light: the directional sun (along the object's forward) or a point light with a range.</summary>
+/// <summary>
+/// A light: the directional sun (shining along the object's forward), a point light with a range, or
+/// a spot light, a point light limited to a cone of <see cref="spotAngle"/> degrees around its forward.
+/// </summary>
 public sealed class Light : Behaviour
 {
     public LightType type { get; set; } = LightType.Point;
@@ -16,6 +19,7 @@ public sealed class Light : Behaviour
     /// <summary>Distance at which a point or spot light fades to nothing.</summary>
     public float range { get; set; } = 10f;
 
+    /// <summary>Full angle of a spot light's cone, in degrees.</summary>
     public float spotAngle { get; set; } = 30f;
 
     public LightShadows shadows { get; set; } = LightShadows.None;

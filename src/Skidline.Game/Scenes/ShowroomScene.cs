@@ -67,6 +67,17 @@ public static class ShowroomScene
         light.intensity = 1.05f;
         light.shadows = LightShadows.Soft;
         RenderSettings.sun = light;
+
+        // A stage spot over the turntable.
+        var stage = new GameObject("Stage spot");
+        stage.transform.position = new Vector3(-3f, 8f, -4f);
+        stage.transform.LookAt(new Vector3(0f, 0f, 0.5f));
+        var spot = stage.AddComponent<Light>();
+        spot.type = LightType.Spot;
+        spot.spotAngle = 38f;
+        spot.range = 22f;
+        spot.intensity = 2.2f;
+        spot.color = new Color(1f, 0.85f, 0.6f);
     }
 
     static void BuildGround()

@@ -29,6 +29,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly Material defaultSky = new(Shader.Find(Shader.SkyName)) { name = "Default sky" };
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
+    readonly Vector4[] pointDir = new Vector4[MaxPointLights];
     readonly List<(MeshRenderer renderer, int queue, float distance)> opaque = [];
     readonly List<(MeshRenderer renderer, int queue, float distance)> blended = [];
     int passCounter;
@@ -269,10 +270,14 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var pos = l.transform.position;
             pointPos[i] = new Vector4(pos, MathF.Max(0.01f, l.range));
             pointColor[i] = (l.color * l.intensity).ToVector4();
+            pointDir[i] = l.type == LightType.Spot
+                ? new Vector4(l.transform.forward, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad))
+                : new Vector4(0f, 0f, 0f, -2f);
         }
         p.Set("pointCount", n);
         p.SetArray("pointPos", pointPos, n);
         p.SetArray("pointColor", pointColor, n);
+        p.SetArray("pointDir", pointDir, n);
         p.Set("fogColor", RenderSettings.fogColor);
         p.Set("fogParams", FogParams());
         if (shadow.Active)

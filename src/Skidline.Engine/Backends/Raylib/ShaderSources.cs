@@ -67,6 +67,7 @@ internal static class ShaderSources
         uniform int pointCount;
         uniform vec4 pointPos[8];
         uniform vec4 pointColor[8];
+        uniform vec4 pointDir[8];
         uniform vec4 fogColor;
         uniform vec4 fogParams;
         uniform vec4 shadowParams;
@@ -157,7 +158,10 @@ internal static class ShaderSources
                 if (len2 >= r2) continue;
                 float att = 1.0 - sqrt(len2 / r2);
                 att *= att;
-                light += pointColor[i].rgb * max(dot(n, d * inversesqrt(max(len2, 1e-6))), 0.0) * att;
+                vec3 l = d * inversesqrt(max(len2, 1e-6));
+                // Spot lights (w holds the cosine of the cone's half-angle) fade out towards the cone's edge.
+                if (pointDir[i].w > -1.5) att *= smoothstep(pointDir[i].w, mix(pointDir[i].w, 1.0, 0.3), dot(-l, pointDir[i].xyz));
+                light += pointColor[i].rgb * max(dot(n, l), 0.0) * att;
             }
         #ifdef ICE
             light *= _LightStrength;
