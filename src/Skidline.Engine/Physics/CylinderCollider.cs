@@ -1,25 +1,9 @@
-using System.Numerics;
-
 namespace Skidline.Engine;
 
 /// <summary>An upright cylinder along the local Y axis.</summary>
-public sealed class CylinderCollider : Collider
+public sealed class CylinderCollider : RoundCollider
 {
-    [SerializeField] Vector3 centre;
-    [SerializeField] float r = 0.5f;
     [SerializeField] float h = 2f;
-
-    public Vector3 center
-    {
-        get => centre;
-        set { centre = value; ShapeChanged(); }
-    }
-
-    public float radius
-    {
-        get => r;
-        set { r = value; ShapeChanged(); }
-    }
 
     public float height
     {
