@@ -49,35 +49,15 @@ internal sealed unsafe class RaylibProgram : IDisposable
         return loc;
     }
 
-    public void Set(string uniform, float v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
-    }
+    public void Set(string uniform, float v) => SetValue(uniform, v, ShaderUniformDataType.Float);
 
-    public void Set(string uniform, int v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
-    }
+    public void Set(string uniform, int v) => SetValue(uniform, v, ShaderUniformDataType.Int);
 
-    public void Set(string uniform, Vector2 v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec2);
-    }
+    public void Set(string uniform, Vector2 v) => SetValue(uniform, v, ShaderUniformDataType.Vec2);
 
-    public void Set(string uniform, Vector3 v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
-    }
+    public void Set(string uniform, Vector3 v) => SetValue(uniform, v, ShaderUniformDataType.Vec3);
 
-    public void Set(string uniform, Vector4 v)
-    {
-        int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4);
-    }
+    public void Set(string uniform, Vector4 v) => SetValue(uniform, v, ShaderUniformDataType.Vec4);
 
     public void Set(string uniform, Color c) => Set(uniform, c.ToVector4());
 
@@ -93,6 +73,13 @@ internal sealed unsafe class RaylibProgram : IDisposable
     {
         int loc = Location(uniform);
         if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
+    }
+
+    /// <summary>Sets a uniform the program has; names it lacks (optimised away, or never declared) are skipped.</summary>
+    void SetValue<T>(string uniform, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        int loc = Location(uniform);
+        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, type);
     }
 
     /// <summary>Binds a texture to material map slot <paramref name="slot"/> (sampler "texture{slot}").</summary>
