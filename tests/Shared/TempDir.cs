@@ -1,4 +1,4 @@
-namespace Skidline.Engine.Tests;
+namespace Skidline.Testing;
 
 /// <summary>A fresh directory under /tmp, removed with everything in it when the test ends.</summary>
 internal sealed class TempDir : IDisposable

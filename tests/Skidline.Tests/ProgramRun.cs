@@ -47,24 +47,3 @@ internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         return new ProgramRun(child.ExitCode, await stdout, await stderr);
     }
 }
-
-/// <summary>A fresh directory under /tmp, removed with everything in it when the test ends.</summary>
-internal sealed class TempDir : IDisposable
-{
-    public TempDir() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "skidline-test-" + Guid.NewGuid().ToString("N"));
-
-    public string File(string name) => System.IO.Path.Combine(Path, name);
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-}
