@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skidline.Engine;
 
 namespace Skidline.Game;
@@ -52,14 +53,11 @@ public static class DamageEffects
 
     static GameObject Template(Transform holder, string name, ParticlePreset preset, Action<ParticleSystem> tune)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(holder, false);
-        go.SetActive(false);
-        var p = go.AddComponent<ParticleSystem>();
-        p.UsePreset(preset);
+        var p = ParticleEffects.Child(holder, name, preset, Vector3.Zero);
+        p.gameObject.SetActive(false);
         tune(p);
         p.playOnAwake = false;
         p.simulationSpace = ParticleSystemSimulationSpace.World;
-        return go;
+        return p.gameObject;
     }
 }

@@ -63,23 +63,19 @@ public static class WreckTemplate
         foreach (var (name, at, extent, painted) in pieces)
             AddPiece(root.transform, name, at, extent, painted, painted ? panelMaterial : Charred, random);
 
-        Effect(root.transform, "Fireball", ParticlePreset.Explosion, new Vector3(0f, h.Y, 0f), p => p.burstCount = 120);
-        Effect(root.transform, "Fire", ParticlePreset.Flames, new Vector3(0f, h.Y * 0.8f, 0.3f * h.Z), p =>
-        {
-            p.shapeRadius = MathF.Min(h.X, 0.8f);
-            p.emissionRate = 60f;
-            p.startSize = 0.9f;
-        });
-        Effect(root.transform, "Smoke", ParticlePreset.Smoke, new Vector3(0f, size.Y, 0f), p =>
-        {
-            p.startColor = new Color(0.08f, 0.08f, 0.08f, 0.8f);
-            p.endColor = new Color(0.25f, 0.25f, 0.26f, 0f);
-            p.startSize = 1.2f;
-            p.endSize = 7f;
-            p.startLifetime = 5f;
-            p.emissionRate = 14f;
-            p.gravityModifier = -0.15f;
-        });
+        ParticleEffects.Child(root.transform, "Fireball", ParticlePreset.Explosion, new Vector3(0f, h.Y, 0f)).burstCount = 120;
+        var fire = ParticleEffects.Child(root.transform, "Fire", ParticlePreset.Flames, new Vector3(0f, h.Y * 0.8f, 0.3f * h.Z));
+        fire.shapeRadius = MathF.Min(h.X, 0.8f);
+        fire.emissionRate = 60f;
+        fire.startSize = 0.9f;
+        var smoke = ParticleEffects.Child(root.transform, "Smoke", ParticlePreset.Smoke, new Vector3(0f, size.Y, 0f));
+        smoke.startColor = new Color(0.08f, 0.08f, 0.08f, 0.8f);
+        smoke.endColor = new Color(0.25f, 0.25f, 0.26f, 0f);
+        smoke.startSize = 1.2f;
+        smoke.endSize = 7f;
+        smoke.startLifetime = 5f;
+        smoke.emissionRate = 14f;
+        smoke.gravityModifier = -0.15f;
         return root;
     }
 
@@ -118,15 +114,4 @@ public static class WreckTemplate
     }
 
     static float Jitter(Random random, float range) => (float)(random.NextDouble() * 2 - 1) * range;
-
-    static void Effect(Transform parent, string name, ParticlePreset preset, Vector3 at, Action<ParticleSystem> tune)
-    {
-        var go = new GameObject(name);
-        go.transform.SetParent(parent, false);
-        go.transform.localPosition = at;
-        var p = go.AddComponent<ParticleSystem>();
-        p.UsePreset(preset);
-        tune(p);
-        p.simulationSpace = ParticleSystemSimulationSpace.World;
-    }
 }

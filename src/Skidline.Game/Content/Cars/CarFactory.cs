@@ -176,12 +176,8 @@ public static class CarFactory
     /// <summary>A flame at the exhaust tip blowing backwards; boost flames are bluer and longer.</summary>
     static ParticleSystem Flame(GameObject root, string name, Vector3 exhaust, bool boost)
     {
-        var go = new GameObject(name);
-        go.transform.SetParent(root.transform, false);
-        go.transform.localPosition = exhaust - new Vector3(0f, 0f, 0.2f);
-        go.transform.localRotation = VectorMath.Euler(0f, 180f, 0f);
-        var flame = go.AddComponent<ParticleSystem>();
-        flame.UsePreset(ParticlePreset.Flames);
+        var flame = ParticleEffects.Child(root.transform, name, ParticlePreset.Flames, exhaust - new Vector3(0f, 0f, 0.2f));
+        flame.transform.localRotation = VectorMath.Euler(0f, 180f, 0f);
         flame.playOnAwake = false;
         flame.simulationSpace = ParticleSystemSimulationSpace.Local;
         flame.shapeRadius = 0.04f;
@@ -203,13 +199,10 @@ public static class CarFactory
     /// <summary>The spark effect the car copies for its collisions; kept inactive as a template.</summary>
     static GameObject SparksTemplate(GameObject root)
     {
-        var go = new GameObject("SparksTemplate");
-        go.transform.SetParent(root.transform, false);
-        var sparks = go.AddComponent<ParticleSystem>();
-        sparks.UsePreset(ParticlePreset.Sparks);
+        var sparks = ParticleEffects.Child(root.transform, "SparksTemplate", ParticlePreset.Sparks, Vector3.Zero);
         sparks.playOnAwake = false;
         sparks.emissionRate = 250f;
-        go.SetActive(false);
-        return go;
+        sparks.gameObject.SetActive(false);
+        return sparks.gameObject;
     }
 }
