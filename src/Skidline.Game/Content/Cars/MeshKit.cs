@@ -106,37 +106,28 @@ public sealed class MeshKit
     }
 
     /// <summary>A closed cylinder along the x axis: a tube with two caps.</summary>
-    public void AddCylinderX(Vector3 centre, float radius, float width, int segments)
-    {
-        var left = new Vector3[segments];
-        var right = new Vector3[segments];
-        for (int i = 0; i < segments; i++)
-        {
-            float a = i * MathF.Tau / segments;
-            var offset = new Vector3(0f, MathF.Cos(a) * radius, MathF.Sin(a) * radius);
-            left[i] = centre + offset - new Vector3(width * 0.5f, 0f, 0f);
-            right[i] = centre + offset + new Vector3(width * 0.5f, 0f, 0f);
-        }
-        AddGrid([left, right], _ => centre, closeRows: true);
-        AddCap(left, centre);
-        AddCap(right, centre);
-    }
+    public void AddCylinderX(Vector3 centre, float radius, float width, int segments) =>
+        AddCylinder(centre, new Vector3(width * 0.5f, 0f, 0f), Vector3.UnitY * radius, Vector3.UnitZ * radius, segments);
 
     /// <summary>A closed cylinder along the z axis (exhaust pipes).</summary>
-    public void AddCylinderZ(Vector3 centre, float radius, float length, int segments)
+    public void AddCylinderZ(Vector3 centre, float radius, float length, int segments) =>
+        AddCylinder(centre, new Vector3(0f, 0f, length * 0.5f), Vector3.UnitX * radius, Vector3.UnitY * radius, segments);
+
+    /// <summary>A tube from centre − halfAxis to centre + halfAxis whose rims run round u·cos + v·sin, closed at both ends.</summary>
+    void AddCylinder(Vector3 centre, Vector3 halfAxis, Vector3 u, Vector3 v, int segments)
     {
-        var back = new Vector3[segments];
-        var front = new Vector3[segments];
+        var start = new Vector3[segments];
+        var end = new Vector3[segments];
         for (int i = 0; i < segments; i++)
         {
             float a = i * MathF.Tau / segments;
-            var offset = new Vector3(MathF.Cos(a) * radius, MathF.Sin(a) * radius, 0f);
-            back[i] = centre + offset - new Vector3(0f, 0f, length * 0.5f);
-            front[i] = centre + offset + new Vector3(0f, 0f, length * 0.5f);
+            var offset = u * MathF.Cos(a) + v * MathF.Sin(a);
+            start[i] = centre + offset - halfAxis;
+            end[i] = centre + offset + halfAxis;
         }
-        AddGrid([back, front], _ => centre, closeRows: true);
-        AddCap(back, centre);
-        AddCap(front, centre);
+        AddGrid([start, end], _ => centre, closeRows: true);
+        AddCap(start, centre);
+        AddCap(end, centre);
     }
 
     public Mesh Build(string name)
