@@ -6,7 +6,7 @@ public static class DataDirectory
     public static string Resolve(string? given)
     {
         if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
-        // The base directory spec says a relative XDG_DATA_HOME is invalid and must be ignored.
+        // A relative XDG_DATA_HOME is invalid under the XDG base directory rules and must be ignored.
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skidline");
         string home = Environment.GetEnvironmentVariable("HOME") is { Length: > 0 } h

@@ -9,7 +9,7 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class TestCarSwitcher : Behaviour
 {
-    public CarSpec spec = VehicleTestScene.StartCar;
+    public CarDesign design = VehicleTestScene.StartCar;
 
     /// <summary>The object with the boost's screen filter, handed to each car that is built.</summary>
     public GameObject? boostEffect;
@@ -17,10 +17,10 @@ public sealed class TestCarSwitcher : Behaviour
     public VehicleControl? Car => GameObject.FindWithTag("Player")?.GetComponent<VehicleControl>();
 
     /// <summary>Builds the player's car: tagged "Player", driven from the keyboard.</summary>
-    public VehicleControl Spawn(CarSpec carSpec, Vector3 position, Quaternion rotation)
+    public VehicleControl Spawn(CarDesign carDesign, Vector3 position, Quaternion rotation)
     {
-        spec = carSpec;
-        var go = CarFactory.Build(carSpec, position, rotation);
+        design = carDesign;
+        var go = CarFactory.Build(carDesign, position, rotation);
         go.tag = "Player";
         go.AddComponent<VehicleControlInput>();
         var car = go.GetComponent<VehicleControl>()!;
@@ -53,8 +53,8 @@ public sealed class TestCarSwitcher : Behaviour
         foreach (var w in car.wheels)
         {
             if (w.collider == null) continue;
-            w.collider.forwardFriction = spec.ForwardTyre;
-            w.collider.sidewaysFriction = spec.SidewaysTyre;
+            w.collider.forwardFriction = design.ForwardTyre;
+            w.collider.sidewaysFriction = design.SidewaysTyre;
         }
         car.CarHandlingType = Handling.Custom;
         car.SetupWheels();

@@ -128,7 +128,7 @@ public static class VehicleTestDashboard
         var carNames = CarTemplates.All.Select((c, i) => $"{i + 1}  {c.Name}");
         UiControls.CreateText(p, "CarLabel", "Car", UiTheme.SmallSize, TopLeft, new Vector2(18f, -210f), new Vector2(100f, 30f), color: UiTheme.TextDim);
         var carChoice = UiControls.CreateDropdown(p, "Car", carNames, TopLeft, new Vector2(110f, -208f), new Vector2(172f, 34f));
-        carChoice.SetValueWithoutNotify(Array.IndexOf(CarTemplates.All, cars.spec));
+        carChoice.SetValueWithoutNotify(Array.IndexOf(CarTemplates.All, cars.design));
         carChoice.onValueChanged.AddListener(cars.SwitchTo);
 
         // Each car starts on its own road tyres; the spawner's presets follow them in the list.

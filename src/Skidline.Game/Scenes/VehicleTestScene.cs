@@ -12,7 +12,7 @@ public static class VehicleTestScene
     public const string Name = "VehicleTest";
 
     /// <summary>The car the test ground starts with.</summary>
-    public static CarSpec StartCar { get; set; } = CarTemplates.Strada;
+    public static CarDesign StartCar { get; set; } = CarTemplates.Strada;
 
     public static void Build(SceneBuildContext context)
     {

@@ -10,13 +10,13 @@ public sealed class CarPerformanceTests(ITestOutputHelper output)
     public sealed record Run(string Car, float ZeroToSixty, float TopSpeed, float TopSpeedLimit, int HighestGear, int Gears);
 
     /// <summary>Full throttle as the keyboard driver gives it: eased off while a gear change is in progress.</summary>
-    public static Run Measure(CarSpec spec, float seconds = 100f)
+    public static Run Measure(CarDesign design, float seconds = 100f)
     {
         VehicleControl? car = null;
         using var host = TestCars.Host(() =>
         {
             TestCars.Ground(12000f);
-            car = CarFactory.Build(spec, new Vector3(0f, 0.05f, 0f), Quaternion.Identity).GetComponent<VehicleControl>();
+            car = CarFactory.Build(design, new Vector3(0f, 0.05f, 0f), Quaternion.Identity).GetComponent<VehicleControl>();
             car!.gameObject.AddComponent<TestDriver>().EachStep = c =>
                 c.HandleMotor(c.Shifting ? 1f / (c.m_currentGear + 1) : 1f, 0f, false, false, false, false);
         });
@@ -32,13 +32,13 @@ public sealed class CarPerformanceTests(ITestOutputHelper output)
             top = MathF.Max(top, car!.m_currentSpeed);
             highest = Math.Max(highest, car.m_currentGear);
         }
-        return new Run(spec.Name, zeroToSixty, top, spec.TopSpeed, highest + 1, spec.GearStarts.Length);
+        return new Run(design.Name, zeroToSixty, top, design.TopSpeed, highest + 1, design.GearStarts.Length);
     }
 
     [Fact]
     public void Each_car_reaches_sixty_in_three_to_nine_seconds_nearly_tops_out_and_uses_every_gear_and_they_rise_in_order()
     {
-        var runs = CarTemplates.All.Select(spec => Measure(spec)).ToList();
+        var runs = CarTemplates.All.Select(design => Measure(design)).ToList();
         foreach (var r in runs)
             output.WriteLine($"{r.Car,-8} 0-60 mph {r.ZeroToSixty,5:0.00} s   top {r.TopSpeed,6:0.0} mph of {r.TopSpeedLimit} ({r.TopSpeed / r.TopSpeedLimit:P0})   gears {r.HighestGear}/{r.Gears}");
 

@@ -148,7 +148,7 @@ internal static class ShaderSources
             light += sunColor * ndl * shade;
             vec3 h = normalize(v - sunDir);
             float gloss = clamp(_Glossiness, 0.0, 1.0);
-            vec3 spec = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade * step(0.0, ndl);
+            vec3 specular = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade * step(0.0, ndl);
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPos;
@@ -166,7 +166,7 @@ internal static class ShaderSources
         #ifdef ICE
             light *= _LightStrength;
         #endif
-            vec3 colour = albedo.rgb * light + spec;
+            vec3 colour = albedo.rgb * light + specular;
         #endif
 
         #ifdef MIRROR

@@ -4,7 +4,7 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// Builds a drivable car object from a <see cref="CarSpec"/>: body panels, glass, lights, exhaust,
+/// Builds a drivable car object from a <see cref="CarDesign"/>: body panels, glass, lights, exhaust,
 /// wheels and physics wheels, sounds, effects and a configured <see cref="VehicleControl"/>.
 /// Body parts that the damage model tears off are children named "Door_L", "Door_R", "Bumper_F",
 /// "Bumper_R", "Bonnet" and "Wing"; the dentable body shell is "Body".
@@ -13,18 +13,18 @@ public static class CarFactory
 {
     static readonly string[] WheelNames = ["Wheel_FL", "Wheel_FR", "Wheel_RL", "Wheel_RR"];
 
-    public static GameObject Build(CarSpec spec, Vector3 position, Quaternion rotation)
+    public static GameObject Build(CarDesign design, Vector3 position, Quaternion rotation)
     {
-        var shape = spec.Shape;
+        var shape = design.Shape;
         var meshes = new CarBodyMeshes(shape);
         var mats = new CarMaterials(shape);
 
-        var root = new GameObject(spec.Name);
+        var root = new GameObject(design.Name);
         root.transform.SetPositionAndRotation(position, rotation);
 
         var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.Mass;
-        body.drag = spec.Drag;
+        body.mass = design.Mass;
+        body.drag = design.Drag;
         body.interpolation = RigidbodyInterpolation.Interpolate;
         AddBodyColliders(root, shape);
 
@@ -44,15 +44,15 @@ public static class CarFactory
         Part(root, meshes.Exhaust(), mats.Metal);
 
         var car = root.AddComponent<VehicleControl>();
-        Configure(car, spec);
-        car.wheels = BuildWheels(root, spec, mats);
+        Configure(car, design);
+        car.wheels = BuildWheels(root, design, mats);
         car.AdjustWheelPhysics();
 
         var e = car.EngineOptions;
-        e.shiftRate = spec.ShiftRate;
-        e.EngineClip = CarSounds.Engine(spec.Voice);
+        e.shiftRate = design.ShiftRate;
+        e.EngineClip = CarSounds.Engine(design.Voice);
         e.gearShiftClip = CarSounds.GearShift;
-        e.turboWhistle = spec.Drive == Drive.Front ? null : CarSounds.Turbo;
+        e.turboWhistle = design.Drive == Drive.Front ? null : CarSounds.Turbo;
         e.brakeMat = mats.BrakeLight;
         e.BrakeLights = [BrakeLight(root, meshes, false), BrakeLight(root, meshes, true)];
         e.exhaustFlames = [Flame(root, "ExhaustFlame", meshes.ExhaustPosition, boost: false)];
@@ -64,21 +64,21 @@ public static class CarFactory
         return root;
     }
 
-    static void Configure(VehicleControl car, CarSpec spec)
+    static void Configure(VehicleControl car, CarDesign design)
     {
         car.CarHandlingType = Handling.Custom;
-        car.centerOfMass = spec.CenterOfMass;
-        car.maxSteer = spec.MaxSteer;
-        car.lowestSteer = spec.LowestSteer;
-        car.speedSteerRate = spec.SpeedSteerRate;
-        car.downForce = spec.DownForce;
-        car.topSpeed = spec.TopSpeed;
-        car.maxTorque = spec.MaxTorque;
-        car.Gears = spec.GearStarts.Length;
-        car.gearShiftDelay = spec.GearShiftDelay;
-        car.maxBrakeTorque = spec.MaxBrakeTorque;
-        car.privateGearRatio = [.. spec.GearStarts];
-        car.powerCurves = [.. Enumerable.Range(0, spec.GearStarts.Length).Select(spec.PowerCurve)];
+        car.centerOfMass = design.CenterOfMass;
+        car.maxSteer = design.MaxSteer;
+        car.lowestSteer = design.LowestSteer;
+        car.speedSteerRate = design.SpeedSteerRate;
+        car.downForce = design.DownForce;
+        car.topSpeed = design.TopSpeed;
+        car.maxTorque = design.MaxTorque;
+        car.Gears = design.GearStarts.Length;
+        car.gearShiftDelay = design.GearShiftDelay;
+        car.maxBrakeTorque = design.MaxBrakeTorque;
+        car.privateGearRatio = [.. design.GearStarts];
+        car.powerCurves = [.. Enumerable.Range(0, design.GearStarts.Length).Select(design.PowerCurve)];
     }
 
     /// <summary>A lower box for the body and a narrower one for the cabin.</summary>
@@ -110,14 +110,14 @@ public static class CarFactory
         return go;
     }
 
-    static CarWheel[] BuildWheels(GameObject root, CarSpec spec, CarMaterials mats)
+    static CarWheel[] BuildWheels(GameObject root, CarDesign design, CarMaterials mats)
     {
-        var s = spec.Shape;
+        var s = design.Shape;
         var container = new GameObject("WheelColliders");
         container.transform.SetParent(root.transform, false);
         var tyreMesh = WheelMeshes.Tyre(s.WheelRadius, s.TyreWidth);
         var wheels = new CarWheel[4];
-        float cornerLoad = spec.Mass * 9.81f / 4f;
+        float cornerLoad = design.Mass * 9.81f / 4f;
 
         for (int i = 0; i < 4; i++)
         {
@@ -140,21 +140,21 @@ public static class CarFactory
             var wc = colliderObject.AddComponent<WheelCollider>();
             wc.radius = s.WheelRadius;
             wc.mass = 20f;
-            wc.suspensionDistance = spec.SuspensionTravel;
+            wc.suspensionDistance = design.SuspensionTravel;
             // Stiff enough to sag only 5 cm under the car's weight, damped just under critical.
             float spring = cornerLoad / 0.05f;
-            wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * spec.Mass / 4f), 0.5f);
+            wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * design.Mass / 4f), 0.5f);
             // Tyre forces act a little below the centre of mass: the car leans into turns without lifting a wheel.
             wc.forceAppPointDistance = 0.18f;
-            wc.forwardFriction = spec.ForwardTyre;
-            wc.sidewaysFriction = spec.SidewaysTyre;
+            wc.forwardFriction = design.ForwardTyre;
+            wc.sidewaysFriction = design.SidewaysTyre;
 
             var blur = rim.AddComponent<AntiWagonWheelEffect>();
             blur.inspectedWheel = wc;
             blur.normalMat = mats.Rim;
             blur.fastMat = mats.RimBlur;
 
-            bool driven = spec.Drive == Drive.All || (spec.Drive == Drive.Front) == front;
+            bool driven = design.Drive == Drive.All || (design.Drive == Drive.Front) == front;
             wheels[i] = new CarWheel { collider = wc, tireObj = tyre, motor = driven, brake = true, steerable = front, Ebrake = !front };
         }
         return wheels;

@@ -9,7 +9,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class CarTemplates
 {
-    public static readonly CarSpec Pico = new()
+    public static readonly CarDesign Pico = new()
     {
         Name = "Pico",
         Shape = new CarShape
@@ -29,7 +29,7 @@ public static class CarTemplates
         GearPulls = [0.45f, 0.32f, 0.28f, 0.24f, 0.2f],
     };
 
-    public static readonly CarSpec Vela = new()
+    public static readonly CarDesign Vela = new()
     {
         Name = "Vela",
         Shape = new CarShape
@@ -48,7 +48,7 @@ public static class CarTemplates
         GearPulls = [0.5f, 0.37f, 0.31f, 0.27f, 0.24f],
     };
 
-    public static readonly CarSpec Brute = new()
+    public static readonly CarDesign Brute = new()
     {
         Name = "Brute",
         Shape = new CarShape
@@ -67,7 +67,7 @@ public static class CarTemplates
         GearPulls = [0.55f, 0.42f, 0.34f, 0.28f, 0.24f, 0.21f],
     };
 
-    public static readonly CarSpec Strada = new()
+    public static readonly CarDesign Strada = new()
     {
         Name = "Strada",
         Shape = new CarShape
@@ -86,7 +86,7 @@ public static class CarTemplates
         GearPulls = [0.5f, 0.39f, 0.32f, 0.27f, 0.23f, 0.2f],
     };
 
-    public static readonly CarSpec Furia = new()
+    public static readonly CarDesign Furia = new()
     {
         Name = "Furia",
         Shape = new CarShape
@@ -105,7 +105,7 @@ public static class CarTemplates
         GearPulls = [0.31f, 0.25f, 0.2f, 0.17f, 0.145f, 0.13f],
     };
 
-    public static readonly CarSpec Zenith = new()
+    public static readonly CarDesign Zenith = new()
     {
         Name = "Zenith",
         Shape = new CarShape
@@ -125,5 +125,5 @@ public static class CarTemplates
     };
 
     /// <summary>The six in the order of car selection.</summary>
-    public static readonly CarSpec[] All = [Pico, Vela, Brute, Strada, Furia, Zenith];
+    public static readonly CarDesign[] All = [Pico, Vela, Brute, Strada, Furia, Zenith];
 }

@@ -12,7 +12,7 @@ public enum Drive
 }
 
 /// <summary>Everything that makes one of the game's cars: its look, chassis, engine and gearing.</summary>
-public sealed record CarSpec
+public sealed record CarDesign
 {
     public required string Name { get; init; }
     public required CarShape Shape { get; init; }
