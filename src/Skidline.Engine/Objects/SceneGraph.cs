@@ -187,18 +187,6 @@ public sealed class SceneGraph
         }
     }
 
-    /// <summary>"About to be rendered" hooks of active behaviours on objects with the given renderer test.</summary>
-    internal void RunWillRender(Func<GameObject, bool> visible)
-    {
-        int count = running.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var b = running[i];
-            if (b == null || (b.Callbacks & CallbackMask.WillRender) == 0 || !visible(b.gameObject)) continue;
-            Guard(b, nameof(Behaviour.OnWillRenderObject), static x => x.OnWillRenderObject());
-        }
-    }
-
     /// <summary>Calls one callback and keeps the frame going if it throws.</summary>
     internal static void Guard(Behaviour b, string callback, Action<Behaviour> call)
     {
@@ -357,8 +345,6 @@ public sealed class SceneGraph
         if (go != null) keptAcrossLoads.Add(go.transform.root.gameObject);
     }
 
-    internal bool IsKeptAcrossLoads(GameObject go) => keptAcrossLoads.Contains(go.transform.root.gameObject);
-
     /// <summary>Destroys every root object that is not kept across loads.</summary>
     internal void UnloadSceneObjects()
     {
@@ -475,7 +461,4 @@ public sealed class SceneGraph
         }
         return list;
     }
-
-    /// <summary>Behaviours that currently receive callbacks, for contact and trigger delivery.</summary>
-    internal int RunningCount => running.Count;
 }

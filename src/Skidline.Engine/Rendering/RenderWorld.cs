@@ -46,8 +46,6 @@ public sealed class RenderWorld
 
     internal List<MeshRenderer> Renderers => renderers;
 
-    internal List<ParticleSystem> ParticleSystems => particleSystems;
-
     internal List<Light> Lights => lights;
 
     void Add(Component c)
