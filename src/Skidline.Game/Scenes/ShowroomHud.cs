@@ -64,6 +64,11 @@ public static class ShowroomHud
         fog.onValueChanged.AddListener(on => RenderSettings.fog = on);
         var button = UiControls.CreateButton(p, SoundButtonName, "\u25B6  Play sound", TopLeft, ButtonOffset, ButtonSize);
 
+        // On the open ground, so it carries a shadow to read against the bright grass.
+        var hint = UiControls.CreateText(root, "Keys Hint", "Esc  title screen      1\u20134  quality level", UiTheme.SmallSize, Vector2.Zero,
+            new Vector2(32f, 24f), new Vector2(560f, 24f));
+        hint.shadow = true;
+
         var hud = canvas.gameObject.AddComponent<ShowroomHudController>();
         hud.gauge = gauge;
         hud.percent = percent;

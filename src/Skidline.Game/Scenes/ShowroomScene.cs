@@ -29,6 +29,7 @@ public static class ShowroomScene
         BuildLamp(new Vector3(-4.5f, 0f, 8.5f), new Color(0.5f, 0.75f, 1f));
         BuildFlag(new Vector3(8.5f, 0f, 1f));
         ShowroomHud.Build();
+        new GameObject("Back To Title").AddComponent<BackToTitle>();
     }
 
     static void SetLook()

@@ -142,7 +142,7 @@ public static class VehicleTestDashboard
         // A new car comes on its road tyres.
         carChoice.onValueChanged.AddListener(_ => handling.SetValueWithoutNotify(0));
 
-        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip\nBackspace repair", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 68f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
+        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip\nBackspace repair   Esc title", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 68f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
         return panel.gameObject;
     }
 }

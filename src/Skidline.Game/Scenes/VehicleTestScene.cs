@@ -38,6 +38,7 @@ public static class VehicleTestScene
         follow.rotationDamping = 3.5f;
 
         switcher.boostEffect = VehicleTestDashboard.Build(switcher);
+        new GameObject("Back To Title").AddComponent<BackToTitle>();
         switcher.Spawn(StartCar, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
     }
 
