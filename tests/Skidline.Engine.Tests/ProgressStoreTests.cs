@@ -6,8 +6,6 @@ namespace Skidline.Engine.Tests;
 
 public class ProgressStoreTests
 {
-    static readonly string ProbeDll = Path.Combine(AppContext.BaseDirectory, "Skidline.StoreProbe.dll");
-
     sealed class Saver : Behaviour
     {
         protected internal override void Update()
@@ -88,12 +86,7 @@ public class ProgressStoreTests
     public async Task WhatAKilledProcessWroteIsThereForTheNextOne()
     {
         using var dir = new TempDir();
-        var start = new ProcessStartInfo(DotnetHost, [ProbeDll, dir.Path, "XP", "-1234"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var child = Process.Start(start)!;
+        using var child = Process.Start(ProgramProcess.StartInfo([dir.Path, "XP", "-1234"], "Skidline.StoreProbe.dll"))!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
         try
@@ -181,6 +174,4 @@ public class ProgressStoreTests
         db.Open();
         return db;
     }
-
-    static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
 }

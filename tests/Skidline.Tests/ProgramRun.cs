@@ -7,21 +7,13 @@ namespace Skidline.Tests;
 /// <summary>Runs the built program as a child process and collects its exit code and output.</summary>
 internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 {
-    static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Skidline.dll");
-
-    static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-
     /// <summary>Runs the program to its end; <paramref name="whileRunning"/> may act on the live process first.</summary>
     public static async Task<ProgramRun> StartAsync(
         IEnumerable<string> args,
         IReadOnlyDictionary<string, string?>? environment = null,
         Func<Process, Task>? whileRunning = null)
     {
-        var start = new ProcessStartInfo(DotnetHost, [ProgramDll, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = ProgramProcess.StartInfo(args);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null) start.Environment.Remove(name);

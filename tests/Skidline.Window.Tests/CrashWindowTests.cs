@@ -5,23 +5,17 @@ namespace Skidline.Window.Tests;
 /// <summary>The drift into the crash wall on the test ground, drawn: reshaped shells, the mark mesh and the smoke go to the GPU every frame.</summary>
 public sealed class CrashWindowTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "skidline-crash-" + Guid.NewGuid().ToString("N"));
+    readonly TempDir dir = new();
 
-    public CrashWindowTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
     [Fact]
     public void The_drift_and_crash_run_draws_to_its_end_without_an_error()
     {
         if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
-        string shot = Path.Combine(dir, "crash.png");
-        string report = Path.Combine(dir, "r.json");
-        var run = ProgramRun.Start(Path.Combine(dir, "data"), "--scene", "VehicleTest",
+        string shot = dir.File("crash.png");
+        string report = dir.File("r.json");
+        var run = ProgramRun.Start(dir.File("data"), "--scene", "VehicleTest",
             "--input", Path.Combine(AppContext.BaseDirectory, "drift-and-crash.txt"), "--frame-time", "0.0166667", "--frames", "428",
             "--width", "1280", "--height", "720", "--screenshot", shot, "--report", report);
 

@@ -11,8 +11,6 @@ namespace Skidline.Window.Tests;
 /// </summary>
 internal sealed class InteractiveRun : IDisposable
 {
-    static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Skidline.dll");
-
     readonly Process child;
     readonly ConcurrentQueue<string> lines = new();
     readonly string dataDir = Path.Combine(Path.GetTempPath(), "skidline-window-" + Guid.NewGuid().ToString("N"));
@@ -24,12 +22,7 @@ internal sealed class InteractiveRun : IDisposable
     public InteractiveRun(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
         Directory.CreateDirectory(dataDir);
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        var start = new ProcessStartInfo(host, [ProgramDll, "--data-dir", dataDir, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = ProgramProcess.StartInfo(["--data-dir", dataDir, .. args]);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         child = Process.Start(start)!;
         child.ErrorDataReceived += (_, e) => { if (e.Data != null) lines.Enqueue(e.Data); };

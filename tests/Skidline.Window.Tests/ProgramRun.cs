@@ -5,17 +5,9 @@ namespace Skidline.Window.Tests;
 /// <summary>One run of the program to its end, with its exit code and everything it printed.</summary>
 internal sealed record ProgramRun(int ExitCode, string Output)
 {
-    static readonly string ProgramDll = Path.Combine(AppContext.BaseDirectory, "Skidline.dll");
-
     public static ProgramRun Start(string dataDir, params string[] args)
     {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        var start = new ProcessStartInfo(host, [ProgramDll, "--data-dir", dataDir, .. args])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var child = Process.Start(start)!;
+        using var child = Process.Start(ProgramProcess.StartInfo(["--data-dir", dataDir, .. args]))!;
         var stdout = child.StandardOutput.ReadToEndAsync();
         var stderr = child.StandardError.ReadToEndAsync();
         if (!child.WaitForExit(180_000))

@@ -6,17 +6,11 @@ namespace Skidline.Window.Tests;
 /// <summary>The Showroom drawn in a real window (under Xvfb): screenshots, the run report, and the headless twin.</summary>
 public sealed class RenderWindowTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "skidline-render-" + Guid.NewGuid().ToString("N"));
+    readonly TempDir dir = new();
 
-    public RenderWindowTests() => Directory.CreateDirectory(dir);
+    public void Dispose() => dir.Dispose();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-    }
-
-    string PathOf(string name) => Path.Combine(dir, name);
+    string PathOf(string name) => dir.File(name);
 
     [Fact]
     public void The_showroom_run_saves_a_real_picture_and_a_report_with_frame_times()
@@ -73,13 +67,7 @@ public sealed class RenderWindowTests : IDisposable
     [Fact]
     public void The_headless_showroom_never_loads_the_native_window_library()
     {
-        string host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } p ? p : "dotnet";
-        var start = new ProcessStartInfo(host, [Path.Combine(AppContext.BaseDirectory, "Skidline.dll"), "--data-dir", PathOf("data"),
-            "--scene", "Showroom", "--headless", "--frames", "1000000"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
+        var start = ProgramProcess.StartInfo(["--data-dir", PathOf("data"), "--scene", "Showroom", "--headless", "--frames", "1000000"]);
         start.Environment.Remove("DISPLAY");
         using var child = Process.Start(start)!;
         child.OutputDataReceived += (_, _) => { };

@@ -5,21 +5,14 @@ namespace Skidline.Window.Tests;
 /// <summary>The car test ground run as the program: headless with the accelerator held, and drawn in a window.</summary>
 public sealed class VehicleTestWindowTests : IDisposable
 {
-    readonly string dir = Path.Combine(Path.GetTempPath(), "skidline-vehicle-" + Guid.NewGuid().ToString("N"));
+    readonly TempDir dir = new();
 
-    public VehicleTestWindowTests()
-    {
-        Directory.CreateDirectory(dir);
+    public VehicleTestWindowTests() =>
         File.WriteAllText(PathOf("up.txt"), "# the accelerator from the end of the countdown\n3 down Up\n");
-    }
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
-    string PathOf(string name) => Path.Combine(dir, name);
+    string PathOf(string name) => dir.File(name);
 
     static JsonElement Player(JsonDocument report) => report.RootElement.GetProperty("player");
 
