@@ -13,6 +13,14 @@ public abstract class Graphic : Behaviour
 
     public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
+    /// <summary>The colour to draw with: the graphic's own under its state tint, faded by the inherited <paramref name="alpha"/>.</summary>
+    internal Color DrawnColor(float alpha)
+    {
+        var c = color * StateTint;
+        c.a *= alpha;
+        return c;
+    }
+
     /// <summary>Emits this graphic's draw commands for its rectangle in screen pixels.</summary>
     internal abstract void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha);
 }

@@ -44,8 +44,7 @@ public sealed class Image : Graphic
     internal override void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha)
     {
         if (type == ImageType.Filled && fill <= 0f) return;
-        var c = color * StateTint;
-        c.a *= alpha;
+        var c = DrawnColor(alpha);
         if (c.a <= 0f) return;
         list.Add(new UiDrawCommand
         {

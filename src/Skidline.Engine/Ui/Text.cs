@@ -22,8 +22,7 @@ public sealed class Text : Graphic
     internal override void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha)
     {
         if (string.IsNullOrEmpty(text)) return;
-        var c = color * StateTint;
-        c.a *= alpha;
+        var c = DrawnColor(alpha);
         if (c.a <= 0f) return;
         list.Add(new UiDrawCommand
         {
