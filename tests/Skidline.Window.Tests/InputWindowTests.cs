@@ -41,10 +41,11 @@ public partial class InputWindowTests
 
         var at = ShowroomHud.SoundButtonCenterFromTopLeft;
         InteractiveRun.Xdotool("mousemove", "--window", window, ((int)at.X).ToString(CultureInfo.InvariantCulture), ((int)at.Y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(300);
-        // Held over a few frames: a press and release inside one frame would be seen as neither.
+        Thread.Sleep(600);
+        // Held over several frames, even slow ones on a busy machine: a press and release
+        // inside one frame would be seen as neither.
         InteractiveRun.Xdotool("mousedown", "1");
-        Thread.Sleep(200);
+        Thread.Sleep(800);
         InteractiveRun.Xdotool("mouseup", "1");
 
         run.WaitForLine("showroom: sound button clicked, chime 1 played", Patience);
