@@ -22,6 +22,26 @@ public sealed class VehicleTestSceneTests
         Assert.NotNull(Camera.main?.GetComponent<VehicleCameraControl>());
     }
 
+    [Fact]
+    public void Scenery_that_never_moves_is_drawn_merged_and_what_moves_or_is_tagged_keeps_its_own_renderer()
+    {
+        using var host = Scene();
+        host.Step();
+        // Merged: the pieces keep their objects and colliders, the combined meshes draw them.
+        Assert.False(GameObject.Find("Straight")!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.False(GameObject.Find("Ramp_Large")!.GetComponent<MeshRenderer>()!.enabled);
+        Assert.NotNull(GameObject.Find("Ramp_Large")!.GetComponent<BoxCollider>());
+        var wall = GameObject.Find("Barriers")!;
+        Assert.Equal(9, wall.GetComponentsInChildren<BoxCollider>().Length);
+        Assert.Equal(2, wall.GetComponentsInChildren<MeshRenderer>().Count(r => r.enabled));
+
+        // Apart: the dirt, whose tag the wheels read, and every crate and drum, which fly when hit.
+        Assert.True(GameObject.FindWithTag("Dirt")!.GetComponent<MeshRenderer>()!.enabled);
+        var loose = EngineObject.FindObjectsOfType<Rigidbody>().Select(b => b.GetComponent<MeshRenderer>()).OfType<MeshRenderer>().ToList();
+        Assert.Equal(38, loose.Count);
+        Assert.All(loose, r => Assert.True(r.enabled));
+    }
+
     static Controls ControlsOf(GameObject car) => car.GetComponent<VehicleControlInput>()!.ControlType;
 
     [Fact]

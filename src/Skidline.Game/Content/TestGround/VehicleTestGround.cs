@@ -29,23 +29,29 @@ public static class VehicleTestGround
         var rampPaint = Plain(new Color(0.95f, 0.55f, 0.1f), 0.35f);
         var concrete = Plain(new Color(0.62f, 0.62f, 0.6f), 0.2f);
 
+        // Everything under the scenery never moves, so it is drawn merged, one draw per material;
+        // each piece keeps its own object and collider.
+        var scenery = new GameObject("Scenery").transform;
+
         // The field: one static slab; everything else lies on or in it.
-        Slab("Ground", new Vector3(0f, -1f, 1000f), new Vector3(1400f, 2f, 3200f), Quaternion.Identity, grass);
+        Slab(scenery, "Ground", new Vector3(0f, -1f, 1000f), new Vector3(1400f, 2f, 3200f), Quaternion.Identity, grass);
 
-        Surface("Straight", new Vector3(0f, Tarmac, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
-        Surface("StraightMarkings", DashedLine(StraightLength), paint);
-        Surface("SkidPad", Disc(new Vector3(-110f, Tarmac, 160f), 45f, 48), pad);
-        Surface("SkidPadRing", Ring(new Vector3(-110f, Paint, 160f), 30f, 0.4f, 64), paint);
+        Surface(scenery, "Straight", new Vector3(0f, Tarmac, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
+        Surface(scenery, "StraightMarkings", DashedLine(StraightLength), paint);
+        Surface(scenery, "SkidPad", Disc(new Vector3(-110f, Tarmac, 160f), 45f, 48), pad);
+        Surface(scenery, "SkidPadRing", Ring(new Vector3(-110f, Paint, 160f), 30f, 0.4f, 64), paint);
 
-        Ramp("Ramp_Small", 150f, 1.6f, 9f, rampPaint);
-        Ramp("Ramp_Medium", 360f, 3.2f, 15f, rampPaint);
-        Ramp("Ramp_Large", 640f, 6f, 24f, rampPaint);
-        Surface("RampLane", new Vector3(RampLaneX, Tarmac, 500f), new Vector2(16f, 1100f), asphalt);
+        Ramp(scenery, "Ramp_Small", 150f, 1.6f, 9f, rampPaint);
+        Ramp(scenery, "Ramp_Medium", 360f, 3.2f, 15f, rampPaint);
+        Ramp(scenery, "Ramp_Large", 640f, 6f, 24f, rampPaint);
+        Surface(scenery, "RampLane", new Vector3(RampLaneX, Tarmac, 500f), new Vector2(16f, 1100f), asphalt);
 
         // A long slab tilted 28 degrees to the side: drive along it to feel a banked turn.
-        Slab("Bank", new Vector3(-55f, 2.2f, 520f), new Vector3(18f, 1f, 260f), VectorMath.Euler(0f, 0f, 28f), concrete);
+        Slab(scenery, "Bank", new Vector3(-55f, 2.2f, 520f), new Vector3(18f, 1f, 260f), VectorMath.Euler(0f, 0f, 28f), concrete);
+        StaticBatching.Combine(scenery.gameObject);
 
-        var dirtPatch = Slab("DirtPatch", new Vector3(110f, -0.45f, 170f), new Vector3(70f, 1f, 90f), Quaternion.Identity, dirt);
+        // The dirt stays an object of its own: the wheels read its tag.
+        var dirtPatch = Slab(null, "DirtPatch", new Vector3(110f, -0.45f, 170f), new Vector3(70f, 1f, 90f), Quaternion.Identity, dirt);
         dirtPatch.tag = "Dirt";
 
         CrateStack(new Vector3(-22f, 0f, 260f));
@@ -67,9 +73,10 @@ public static class VehicleTestGround
     }
 
     /// <summary>A static box with its own mesh and collider.</summary>
-    static GameObject Slab(string name, Vector3 centre, Vector3 size, Quaternion rotation, Material material)
+    static GameObject Slab(Transform? parent, string name, Vector3 centre, Vector3 size, Quaternion rotation, Material material)
     {
         var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
         go.transform.SetPositionAndRotation(centre, rotation);
         var kit = new MeshKit();
         kit.AddBox(Vector3.Zero, size);
@@ -80,18 +87,19 @@ public static class VehicleTestGround
     }
 
     /// <summary>A flat, collider-free quad just above the ground (road paint, tarmac).</summary>
-    static void Surface(string name, Vector3 centre, Vector2 size, Material material)
+    static void Surface(Transform parent, string name, Vector3 centre, Vector2 size, Material material)
     {
         var kit = new MeshKit();
         float hx = size.X * 0.5f;
         float hz = size.Y * 0.5f;
         kit.AddFlatQuad(centre + new Vector3(-hx, 0f, -hz), centre + new Vector3(hx, 0f, -hz), centre + new Vector3(hx, 0f, hz), centre + new Vector3(-hx, 0f, hz), centre - Vector3.UnitY);
-        Surface(name, kit.Build(name), material);
+        Surface(parent, name, kit.Build(name), material);
     }
 
-    static void Surface(string name, Mesh mesh, Material material)
+    static void Surface(Transform parent, string name, Mesh mesh, Material material)
     {
         var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
     }
@@ -140,7 +148,7 @@ public static class VehicleTestGround
     }
 
     /// <summary>A kicker: a slab pitched up towards +z whose top edge stands <paramref name="height"/> above the lane.</summary>
-    static void Ramp(string name, float z, float height, float length, Material material)
+    static void Ramp(Transform parent, string name, float z, float height, float length, Material material)
     {
         float angle = MathF.Atan2(height, length);
         const float thickness = 1f;
@@ -148,7 +156,7 @@ public static class VehicleTestGround
         // Centre the slab so its top face runs from the ground at the foot to the lip at the top.
         var top = new Vector3(RampLaneX, height * 0.5f, z + length * 0.5f);
         var down = Vector3.Transform(-Vector3.UnitY, VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f)) * (thickness * 0.5f);
-        Slab(name, top + down, new Vector3(12f, thickness, slope), VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f), material);
+        Slab(parent, name, top + down, new Vector3(12f, thickness, slope), VectorMath.Euler(-angle * Mathf.Rad2Deg, 0f, 0f), material);
     }
 
     /// <summary>A wall of light crates to knock over.</summary>

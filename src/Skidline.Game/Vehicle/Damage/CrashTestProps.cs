@@ -25,14 +25,18 @@ public static class CrashTestProps
 
         var concrete = Lit("Concrete", Textures.Concrete);
         var hazard = Lit("Barrier stripes", Textures.HazardStripes);
+        var wall = new GameObject("Barriers").transform;
+        wall.SetParent(root.transform, false);
         for (int i = -3; i <= 3; i++)
-            Barrier(root.transform, new Vector3(i * 3.05f, 0f, 0f), concrete, hazard);
+            Barrier(wall, new Vector3(i * 3.05f, 0f, 0f), concrete, hazard);
         // Two shorter walls angled back, so a car can be aimed at a corner.
         for (int side = -1; side <= 1; side += 2)
         {
-            var wing = Barrier(root.transform, new Vector3(side * 12f, 0f, -1.6f), concrete, hazard);
+            var wing = Barrier(wall, new Vector3(side * 12f, 0f, -1.6f), concrete, hazard);
             wing.transform.localRotation = VectorMath.Euler(0f, side * 35f, 0f);
         }
+        // The wall never moves: two draws, one per material, instead of two a block. The drums fly, so they stay apart.
+        StaticBatching.Combine(wall.gameObject);
 
         Material[] paints = [Drum("Drum red", new Color(0.72f, 0.1f, 0.06f)), Drum("Drum blue", new Color(0.08f, 0.24f, 0.6f))];
         // In front of the wall on either side of its middle: aim left or right of centre to plough through them.
