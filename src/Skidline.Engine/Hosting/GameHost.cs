@@ -117,7 +117,8 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         double start = wall.Elapsed.TotalSeconds;
-        double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : start - lastWall);
+        double measured = Clock.FrameCount == 0 ? 0.0 : start - lastWall;
+        double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : measured);
         lastWall = start;
 
         // 1. Input.
@@ -127,7 +128,7 @@ public sealed class GameHost : IDisposable
         Input.EndPoll();
 
         // 2. Clocks.
-        Clock.BeginFrame(realDt);
+        Clock.BeginFrame(realDt, measured);
         Input.UpdateTouches(Clock.UnscaledDeltaTime);
         Axes.Update(Input, Clock.UnscaledDeltaTime);
         VirtualInput.BeginFrame();

@@ -39,6 +39,12 @@ public sealed class GameClock
 
     public float UnscaledDeltaTime { get; private set; }
 
+    /// <summary>
+    /// Wall-clock seconds since the previous frame began, as measured, even when a fixed frame time
+    /// drives the clocks; 0 on the first frame. For showing how fast the game really runs, never for simulating.
+    /// </summary>
+    public float MeasuredDeltaTime { get; private set; }
+
     public double TimeAsDouble { get; private set; }
 
     public double RealTimeAsDouble { get; private set; }
@@ -58,9 +64,10 @@ public sealed class GameClock
     double accumulator;
     float frameDelta;
 
-    /// <summary>Advances the clocks by one frame of <paramref name="realSeconds"/>.</summary>
-    internal void BeginFrame(double realSeconds)
+    /// <summary>Advances the clocks by one frame of <paramref name="realSeconds"/>; <paramref name="measuredSeconds"/> is what the wall clock saw.</summary>
+    internal void BeginFrame(double realSeconds, double measuredSeconds)
     {
+        MeasuredDeltaTime = (float)measuredSeconds;
         double real = Math.Clamp(realSeconds, 0.0, MaxFrameTime);
         double game = real * timeScale;
         UnscaledDeltaTime = (float)real;

@@ -19,6 +19,9 @@ public static class Time
 
     public static float deltaTime => Clock.DeltaTime;
     public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
+
+    /// <summary>How long the last frame really took on the wall clock, even under a fixed frame time (for frame-time displays).</summary>
+    public static float measuredDeltaTime => Clock.MeasuredDeltaTime;
     public static float time => (float)Clock.TimeAsDouble;
     public static double timeAsDouble => Clock.TimeAsDouble;
     public static float fixedTime => (float)Clock.FixedTimeAsDouble;

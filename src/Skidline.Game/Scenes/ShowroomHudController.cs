@@ -2,7 +2,7 @@ using Skidline.Engine;
 
 namespace Skidline.Game;
 
-/// <summary>Runs the Showroom HUD: the gauge follows its slider, the button plays a chime, the status line shows the frame time.</summary>
+/// <summary>Runs the Showroom HUD: the gauge follows its slider, the button plays a chime, the status line shows the measured frame time.</summary>
 public sealed class ShowroomHudController : Behaviour
 {
     static readonly Lazy<AudioClip> Chime = new(MakeChime);
@@ -43,7 +43,8 @@ public sealed class ShowroomHudController : Behaviour
     protected override void Update()
     {
         ReportKeys();
-        sinceStatus += Time.unscaledDeltaTime;
+        // The wall clock's frame time: under a fixed frame time the game clocks would only echo it back.
+        sinceStatus += Time.measuredDeltaTime;
         framesSinceStatus++;
         if (sinceStatus < 0.5f || status == null) return;
         float ms = sinceStatus * 1000f / framesSinceStatus;

@@ -41,4 +41,29 @@ public class ShowroomHudTests
         Assert.NotEqual(before, RenderSettings.fog);
         fog.isOn = before;
     }
+
+    /// <summary>Makes every frame take at least this long on the wall clock.</summary>
+    sealed class SlowFrames : Behaviour
+    {
+        public int milliseconds;
+
+        protected override void Update() => Thread.Sleep(milliseconds);
+    }
+
+    [Fact]
+    public void The_status_line_shows_the_measured_frame_time_not_the_fixed_one()
+    {
+        using var host = GameTestHost.Create(_ =>
+        {
+            ShowroomHud.Build();
+            new GameObject("Slow").AddComponent<SlowFrames>().milliseconds = 40;
+        }, frameTime: 1.0 / 60.0);
+        host.Step(20);
+
+        var status = EngineObject.FindObjectOfType<ShowroomHudController>()!.status!.text;
+        Assert.EndsWith(" ms a frame", status, StringComparison.Ordinal);
+        float ms = float.Parse(status.Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+        // Well above the fixed 16.7 ms; the first frame has no interval to measure, so a little under 40.
+        Assert.True(ms >= 30f, status);
+    }
 }
