@@ -84,7 +84,9 @@ public sealed partial class PhysicsWorld : IDisposable
         vehicles.Step(dt);
         contacts.BeforeStep();
         triggers.BeginStep();
-        world.Step(dt, false);
+        // Without bodies the solver has nothing to do: still colliders never meet each other, and moving
+        // one updates its bounds at once. The reporters below still run, so a last body's contacts and triggers end.
+        if (bodies.Count > 0) world.Step(dt, false);
         for (int i = 0; i < bodies.Count; i++) FinishBody(bodies[i]);
         triggers.TouchKinematicPairs(this);
         triggers.EndStep();

@@ -52,4 +52,19 @@ public class ColliderTests
         Assert.True(Engine.Physics.Raycast(new Vector3(3f, 5f, 3f), -Vector3.UnitY, out var hit));
         Assert.Equal(4f, hit.distance, 3);
     }
+
+    [Fact]
+    public void InAWorldWithoutBodiesRaysFindAStillColliderWhereItWasMoved()
+    {
+        GameObject ground = null!;
+        using var host = PhysicsScene.Create(() => ground = PhysicsScene.Ground(size: 10f));
+        host.Step(2);
+        Assert.True(Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f));
+
+        ground.transform.position = new Vector3(100f, -0.5f, 0f);
+        host.Step(2);
+        Assert.False(Engine.Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f));
+        Assert.True(Engine.Physics.Raycast(new Vector3(100f, 5f, 0f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Equal(0f, hit.point.Y, 3);
+    }
 }

@@ -76,4 +76,23 @@ public class ContactTests
         Assert.True(seenByGround.contacts[0].normal.Y < -0.99f);
         Assert.True(seenByGround.impulse.Y < 0f);
     }
+
+    [Fact]
+    public void WhenTheLastBodyGoesTheGroundHearsTheContactEnd()
+    {
+        ContactLog groundLog = null!;
+        Rigidbody box = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            groundLog = PhysicsScene.Ground().AddComponent<ContactLog>();
+            box = PhysicsScene.Box("Crate", new Vector3(0f, 0.5f, 0f), 5f);
+        });
+        host.Step(30);
+        Assert.Single(groundLog.Events, e => e.kind == "enter");
+        // Only the still ground is left, so the world has no bodies to step.
+        box.gameObject.SetActive(false);
+        host.Step(3);
+        Assert.Equal("exit", groundLog.Events[^1].kind);
+        Assert.Equal("Crate", groundLog.Events[^1].c.gameObject.name);
+    }
 }

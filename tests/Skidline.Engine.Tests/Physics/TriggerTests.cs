@@ -169,4 +169,26 @@ public class TriggerTests
         host.Step(10);
         Assert.Single(gateLog.Events, e => e == "enter Ball");
     }
+
+    [Fact]
+    public void WhenTheLastBodyGoesTheVolumeHearsItLeave()
+    {
+        TriggerLog gateLog = null!;
+        GameObject ball = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            gateLog = Gate(new Vector3(0f, 2f, 0f)).AddComponent<TriggerLog>();
+            ball = new GameObject("Ball");
+            ball.transform.position = new Vector3(0f, 2f, 0f);
+            ball.AddComponent<SphereCollider>().radius = 0.5f;
+            ball.AddComponent<Rigidbody>().useGravity = false;
+        });
+        host.Step(10);
+        Assert.Equal("enter Ball", gateLog.Events[0]);
+        // Only still colliders are left, so the world has no bodies to step.
+        ball.SetActive(false);
+        host.Step(3);
+        Assert.Equal("exit Ball", gateLog.Events[^1]);
+        Assert.Single(gateLog.Events, e => e == "exit Ball");
+    }
 }
