@@ -25,4 +25,18 @@ public sealed class Light : Behaviour
     public LightShadows shadows { get; set; } = LightShadows.None;
 
     public float shadowStrength { get; set; } = 1f;
+
+    /// <summary>Makes the scene's sun: a directional light on its own object named "Sun", set as <see cref="RenderSettings.sun"/>.</summary>
+    public static Light CreateSun(System.Numerics.Vector3 eulerAngles, Color color, float intensity, LightShadows shadows = LightShadows.None)
+    {
+        var sun = new GameObject("Sun");
+        sun.transform.eulerAngles = eulerAngles;
+        var light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = color;
+        light.intensity = intensity;
+        light.shadows = shadows;
+        RenderSettings.sun = light;
+        return light;
+    }
 }

@@ -60,14 +60,7 @@ public static class ShowroomScene
 
     static void BuildLights()
     {
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(40f, -70f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.93f, 0.82f);
-        light.intensity = 1.05f;
-        light.shadows = LightShadows.Soft;
-        RenderSettings.sun = light;
+        Light.CreateSun(new Vector3(40f, -70f, 0f), new Color(1f, 0.93f, 0.82f), 1.05f, LightShadows.Soft);
 
         // A stage spot over the turntable.
         var stage = new GameObject("Stage spot");

@@ -32,14 +32,7 @@ public static class SplashScene
         camera.backgroundColor = Night;
         camera.fieldOfView = 50f;
 
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = new Vector3(25f, -40f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.86f, 0.7f);
-        light.intensity = 1.1f;
-        light.shadows = LightShadows.Soft;
-        RenderSettings.sun = light;
+        Light.CreateSun(new Vector3(25f, -40f, 0f), new Color(1f, 0.86f, 0.7f), 1.1f, LightShadows.Soft);
 
         BuildFloor();
 

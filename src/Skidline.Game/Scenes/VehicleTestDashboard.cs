@@ -9,9 +9,6 @@ namespace Skidline.Game;
 /// </summary>
 public static class VehicleTestDashboard
 {
-    /// <summary>Needle angles of the tachometer's ends, as <see cref="ShowCarStats.NeedleAngle"/> gives them for the default engine.</summary>
-    const float DialStart = 38.5f;
-    const float DialEnd = 230.3f;
     const float DialRadius = 118f;
 
     static readonly Vector2 BottomRight = new(1f, 0f);

@@ -44,13 +44,7 @@ public static class VehicleTestScene
 
     static void Lighting()
     {
-        var sun = new GameObject("Sun");
-        sun.transform.rotation = VectorMath.Euler(48f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.96f, 0.88f);
-        light.intensity = 1.15f;
-        RenderSettings.sun = light;
+        Light.CreateSun(new Vector3(48f, -35f, 0f), new Color(1f, 0.96f, 0.88f), 1.15f);
         RenderSettings.ambientLight = new Color(0.46f, 0.52f, 0.6f);
         RenderSettings.skybox = new Material(Shader.Find(Shader.SkyName));
         RenderSettings.fog = true;
