@@ -10,7 +10,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class ShowroomScene
 {
-    public const string Name = "Showroom";
+    public const string Name = SceneNames.Showroom;
 
     /// <summary>The world's centre, where the camera looks.</summary>
     public static readonly Vector3 Focus = new(0f, 1.2f, 0f);

@@ -10,7 +10,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.Splash;
 
     static readonly Color Night = new(0.05f, 0.06f, 0.09f);
     static readonly Color Asphalt = new(0.16f, 0.16f, 0.18f);
@@ -67,8 +67,8 @@ public static class SplashScene
         var drive = UiControls.CreateButton(panel.transform, TitleMenu.DriveButtonName, "Drive", top, new Vector2(0f, -20f), buttonSize);
         var showroom = UiControls.CreateButton(panel.transform, TitleMenu.ShowroomButtonName, "Showroom", top, new Vector2(0f, -82f), buttonSize, primary: false);
         var quit = UiControls.CreateButton(panel.transform, TitleMenu.QuitButtonName, "Quit", top, new Vector2(0f, -144f), buttonSize, primary: false);
-        drive.onClick.AddListener(() => SceneManager.LoadScene(VehicleTestScene.Name));
-        showroom.onClick.AddListener(() => SceneManager.LoadScene(ShowroomScene.Name));
+        drive.onClick.AddListener(() => SceneManager.LoadScene(SceneNames.VehicleTest));
+        showroom.onClick.AddListener(() => SceneManager.LoadScene(SceneNames.Showroom));
         quit.onClick.AddListener(() => GameHost.Current.Quit());
         // Up from the top wraps round to the bottom and back, as menus do.
         drive.navigation = new Navigation(NavigationMode.Explicit, selectOnUp: quit, selectOnDown: showroom);

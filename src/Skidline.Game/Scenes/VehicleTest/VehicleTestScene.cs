@@ -9,7 +9,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class VehicleTestScene
 {
-    public const string Name = "VehicleTest";
+    public const string Name = SceneNames.VehicleTest;
 
     /// <summary>The car the test ground starts with.</summary>
     public static CarDesign StartCar { get; set; } = CarTemplates.Strada;

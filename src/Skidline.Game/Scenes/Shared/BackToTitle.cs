@@ -23,7 +23,7 @@ public sealed class BackToTitle : Behaviour
         {
             if (!OnScreenControls.GetKeyDown(key)) continue;
             Log.Info($"{SceneManager.GetActiveScene().name}: back to the title");
-            SceneManager.LoadScene(SplashScene.Name);
+            SceneManager.LoadScene(SceneNames.Splash);
             return;
         }
     }
