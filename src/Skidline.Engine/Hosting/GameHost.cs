@@ -32,6 +32,7 @@ public sealed class GameHost : IDisposable
         Random = new Random(options.Seed);
         Store = store ?? ProgressStore.InMemory();
         Ui = new UiSystem();
+        MainThread = new MainThreadContext(Thread.CurrentThread);
         MakeCurrent();
         Backend.Attach(this);
         Audio = new AudioSystem(OpenAudio(Backend));
@@ -65,6 +66,9 @@ public sealed class GameHost : IDisposable
     public VirtualInput VirtualInput { get; } = new();
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Where awaited work comes back: the main thread, once a frame after the timed routines.</summary>
+    public MainThreadContext MainThread { get; }
+
     /// <summary>Where sound goes; silent in headless runs and when there is no sound device.</summary>
     public IAudioDevice AudioDevice => Audio.Device;
 
@@ -88,6 +92,7 @@ public sealed class GameHost : IDisposable
     public void LoadScene(int buildIndex)
     {
         MakeCurrent();
+        using var onMainThread = MainThread.Enter();
         if (!Scenes.Registry.TryGet(buildIndex, out _, out _)) throw new ArgumentException($"scene {buildIndex} is not registered");
         Scenes.Switch(buildIndex);
     }
@@ -115,6 +120,7 @@ public sealed class GameHost : IDisposable
     public void Step()
     {
         MakeCurrent();
+        using var onMainThread = MainThread.Enter();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         double start = wall.Elapsed.TotalSeconds;
         double measured = Clock.FrameCount == 0 ? 0.0 : start - lastWall;
@@ -144,11 +150,14 @@ public sealed class GameHost : IDisposable
             Clock.EndFixedStep();
         }
 
-        // 4.-7. Starts, UI input, frame callbacks, routines, after-update.
+        // 4.-7. Starts, UI input, frame callbacks, routines, awaited continuations, after-update.
+        //    Under a fixed frame time the continuation point waits for the engine's background
+        //    work, so a scripted run resumes it in the same frame every time.
         Graph.RunStarts();
         Ui.ProcessInput(Input, Clock.UnscaledDeltaTime);
         Graph.RunUpdate();
         Graph.Routines.ResumeFrame();
+        MainThread.Pump(waitForBackground: Options.FrameTime != null);
         Graph.RunLateUpdate();
         Audio.Update(Clock.UnscaledDeltaTime);
 
@@ -182,6 +191,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Graph.MarkAllDestroyed();
         try
         {
             Store.Dispose();

@@ -339,6 +339,19 @@ public sealed class SceneGraph
         ComponentRemoved?.Invoke(c);
     }
 
+    /// <summary>
+    /// The host is going away: every object counts as destroyed from now on, without callbacks, so a
+    /// static reference left over from this run reads as missing in the next one.
+    /// </summary>
+    internal void MarkAllDestroyed()
+    {
+        foreach (var go in all)
+        {
+            foreach (var c in go.ComponentList) c.IsDestroyed = true;
+            go.IsDestroyed = true;
+        }
+    }
+
     internal void KeepAcrossLoads(EngineObject o)
     {
         var go = o switch { GameObject g => g, Component c => c.gameObject, _ => null };
