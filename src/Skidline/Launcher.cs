@@ -89,6 +89,7 @@ public static class Launcher
         Log.Info($"data directory {dataDir}, seed {seed}");
 
         using var store = ProgressStore.Open(dataDir);
+        foreach (var set in options.Sets) set.ApplyTo(store);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
         using var host = new GameHost(hostOptions, registry, backend, store);
         using var signals = new StopSignals(host);
