@@ -40,6 +40,12 @@ public sealed class RaylibBackend : IBackend
 
     public bool QuitRequested => closeRequested;
 
+    public bool HasFocus => !windowOpen || Raylib.IsWindowFocused();
+
+    public bool IsMinimised => windowOpen && Raylib.IsWindowMinimized();
+
+    public IAudioDevice CreateAudioDevice() => RaylibAudioDevice.Open();
+
     /// <summary>True once the screenshot the command line asked for has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
