@@ -35,6 +35,12 @@ public sealed class RaylibBackend : IBackend
 
     public bool QuitRequested => closeRequested;
 
+    public bool HasFocus => !windowOpen || Raylib.IsWindowFocused();
+
+    public bool IsMinimised => windowOpen && Raylib.IsWindowMinimized();
+
+    public IAudioDevice CreateAudioDevice() => RaylibAudioDevice.Open();
+
     /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
     public static bool HasDisplay() =>
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
