@@ -97,7 +97,7 @@ public static class CommandLine
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            throw new CommandLineException($"--input {path}: cannot read it ({ex.Message})");
+            throw new CommandLineException($"--input {path}: cannot read it ({FileErrors.Describe(ex, path)})");
         }
     }
 
