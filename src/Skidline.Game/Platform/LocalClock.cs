@@ -27,5 +27,5 @@ public static class LocalClock
     /// <summary>Replaces the clock (null returns to the real one).</summary>
     public static void Set(Func<DateTime>? clock) => replacement = clock;
 
-    static DateTime SystemNow() => DateTime.Now;
+    static DateTime SystemNow() => WallClock.Now;
 }
