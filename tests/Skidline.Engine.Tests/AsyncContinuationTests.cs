@@ -30,22 +30,6 @@ public class AsyncContinuationTests
         return (host, trace);
     }
 
-    static List<string> ErrorsDuring(Action run)
-    {
-        var errors = new List<string>();
-        void Listen(LogLevel level, string line) { if (level == LogLevel.Error) errors.Add(line); }
-        Log.LineWritten += Listen;
-        try
-        {
-            run();
-        }
-        finally
-        {
-            Log.LineWritten -= Listen;
-        }
-        return errors;
-    }
-
     [Fact]
     public void AYieldInABehaviourResumesOnTheMainThreadAfterTheFrameCallbacksAndBeforeAfterUpdate()
     {
@@ -135,7 +119,7 @@ public class AsyncContinuationTests
     public void AThrowingContinuationIsLoggedAndTheFrameGoesOn()
     {
         Trace trace = null!;
-        var errors = ErrorsDuring(() =>
+        var errors = LogErrors.During(() =>
         {
             GameHost host;
             (host, trace) = Run(async _ =>

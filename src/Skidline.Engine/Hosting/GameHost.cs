@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     static GameHost? current;
 
     readonly Stopwatch wall = Stopwatch.StartNew();
+    readonly WindowStateWatch windowState = new();
     double lastWall;
     bool quit;
     bool disposed;
@@ -78,6 +79,12 @@ public sealed class GameHost : IDisposable
 
     public bool IsHeadless => Backend.IsHeadless;
 
+    /// <summary>False while the window has lost the focus (as of this frame's input).</summary>
+    public bool HasFocus => windowState.HasFocus;
+
+    /// <summary>True while the window is minimised (as of this frame's input).</summary>
+    public bool IsPaused => windowState.IsPaused;
+
     /// <summary>Raised at the end of every frame, after deferred destruction and scene switches.</summary>
     public event Action? FrameEnded;
 
@@ -127,11 +134,12 @@ public sealed class GameHost : IDisposable
         double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : measured);
         lastWall = start;
 
-        // 1. Input.
+        // 1. Input, and the window's focus and pause callbacks.
         Input.BeginFrame();
         Backend.PollInput(Input);
         Options.Input?.Apply(Clock.RealTimeAsDouble + Math.Clamp(realDt, 0, GameClock.MaxFrameTime), Input);
         Input.EndPoll();
+        windowState.Update(Backend, Graph);
 
         // 2. Clocks.
         Clock.BeginFrame(realDt, measured);
