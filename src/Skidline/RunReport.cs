@@ -36,6 +36,7 @@ public static class RunReport
             json.WriteNumber("errors", Log.ErrorCount);
             json.WriteString("stateHash", host.Physics.StateHash().ToString("x16", CultureInfo.InvariantCulture));
             if (FindPlayer() is { } player) WritePlayer(json, player);
+            if (host.Scenes.Active.name == SceneNames.Level1 && EngineObject.FindObjectOfType<IReportsLevel>() is { } level) WriteLevel(json, level);
             json.WriteStartObject("store");
             foreach (var (key, value) in host.Store.Snapshot())
             {
@@ -66,6 +67,19 @@ public static class RunReport
         Number(json, "speedMph", player.ReportSpeedMph);
         json.WriteNumber("gear", player.ReportGear);
         Number(json, "boostLeft", player.ReportBoostLeft);
+        json.WriteEndObject();
+    }
+
+    static void WriteLevel(Utf8JsonWriter json, IReportsLevel level)
+    {
+        json.WriteStartObject("level");
+        json.WriteNumber("number", level.ReportLevelNumber);
+        json.WriteNumber("mode", level.ReportMode);
+        json.WriteNumber("world", level.ReportWorld);
+        json.WriteString("result", level.ReportResult);
+        Number(json, "timerVal", level.ReportTimerVal);
+        json.WriteNumber("stars", level.ReportStars);
+        Number(json, "health", level.ReportHealth);
         json.WriteEndObject();
     }
 
