@@ -45,7 +45,7 @@ public static class Log
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"[warning] cannot open log file {path}: {ex.Message}");
+                Console.Error.WriteLine($"[warning] cannot open the log file {path}: {FileErrors.Describe(ex, path)}");
             }
         }
     }

@@ -41,21 +41,24 @@ public static class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"skidline: cannot use the data directory: {ex.Message}");
+            Console.Error.WriteLine($"skidline: cannot use the data directory {options.DataDir}: {FileErrors.Describe(ex)}");
             return 1;
         }
 
-        if (!options.Headless && !RaylibBackend.HasDisplay())
+        // Opening a window on a display that is not there crashes inside the native library, so it is tried first.
+        string? displayProblem = null;
+        if (!options.Headless && !RaylibBackend.TryProbeDisplay(out string problem)) displayProblem = problem;
+        if (displayProblem != null)
         {
-            // Opening a window without one crashes inside the native library.
-            Console.Error.WriteLine(RaylibBackend.NoDisplayMessage);
-            return 1;
+            // The reason is the one line a player sees; the log file still gets the run's story.
+            Log.EchoInfo = false;
+            Console.Error.WriteLine(displayProblem);
         }
 
         Log.OpenFile(Path.Combine(dataDir, "skidline.log"));
         try
         {
-            return RunHost(options, script, registry, dataDir);
+            return RunHost(options, script, registry, dataDir, displayProblem);
         }
         catch (Exception ex)
         {
@@ -68,7 +71,7 @@ public static class Launcher
         }
     }
 
-    static int RunHost(LaunchOptions options, InputScript? script, SceneRegistry registry, string dataDir)
+    static int RunHost(LaunchOptions options, InputScript? script, SceneRegistry registry, string dataDir, string? displayProblem)
     {
         double? frameTime = options.FrameTime ?? (options.Headless ? 1.0 / 60.0 : null);
         // A run with fixed frames is meant to be repeatable, so its draws start from a fixed seed too.
@@ -80,37 +83,68 @@ public static class Launcher
             DataDir = dataDir,
             MaxFrames = options.Frames,
             Input = script,
-            Autopilot = options.Autopilot,
             ScreenshotPath = options.ScreenshotPath,
             Fullscreen = options.Fullscreen,
             Width = options.Width,
             Height = options.Height,
         };
         Log.Info($"data directory {dataDir}, seed {seed}");
+        PlaySettings.Autopilot = options.Autopilot;
 
         using var store = ProgressStore.Open(dataDir);
-        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        foreach (var set in options.Sets) set.ApplyTo(store);
+        var wall = Stopwatch.StartNew();
+        if (displayProblem != null)
+        {
+            // No window, no frames: the run still ends like any other, with the store kept and the report written.
+            Log.Info(displayProblem);
+            using var idle = new GameHost(hostOptions, registry, new HeadlessBackend(), store);
+            WriteReport(options, idle, seed, wall);
+            return 1;
+        }
+
+        GameHost? running = null;
+        var window = options.Headless ? null : new RaylibBackend();
+        if (window != null)
+        {
+            // The display went away mid-run: the process cannot go on, but it leaves its progress and report behind.
+            window.DisplayLost = () =>
+            {
+                if (running == null) return;
+                running.Store.Flush();
+                WriteReport(options, running, seed, wall);
+                Log.CloseFile();
+            };
+        }
+        IBackend backend = window ?? (IBackend)new HeadlessBackend();
         using var host = new GameHost(hostOptions, registry, backend, store);
+        running = host;
         using var signals = new StopSignals(host);
         if (options.Scene != null) host.LoadScene(options.Scene);
         else host.LoadScene(0);
 
-        var wall = Stopwatch.StartNew();
         host.Run();
         wall.Stop();
 
-        if (options.ReportPath != null)
+        bool reported = WriteReport(options, host, seed, wall);
+        // A screenshot that was asked for and not saved fails the run, as a report that cannot be written does.
+        bool shot = window == null || options.ScreenshotPath == null || window.ScreenshotSaved;
+        return reported && shot ? 0 : 1;
+    }
+
+    /// <summary>Writes the report when one was asked for; false (logged) when it could not be written.</summary>
+    static bool WriteReport(LaunchOptions options, GameHost host, int seed, Stopwatch wall)
+    {
+        if (options.ReportPath == null) return true;
+        try
         {
-            try
-            {
-                RunReport.Write(options.ReportPath, host, seed, wall.Elapsed.TotalSeconds);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Error($"cannot write the report {options.ReportPath}: {ex.Message}");
-                return 1;
-            }
+            RunReport.Write(options.ReportPath, host, seed, wall.Elapsed.TotalSeconds);
+            return true;
         }
-        return 0;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot write the report {options.ReportPath}: {FileErrors.Describe(ex, options.ReportPath)}");
+            return false;
+        }
     }
 }

@@ -160,6 +160,34 @@ public class ProgressStoreTests
         Assert.Equal(3L, count.ExecuteScalar());
     }
 
+    [Fact]
+    public void ADeletedKeyIsGoneFromMemoryAndFromTheFile()
+    {
+        using var dir = new TempDir();
+        using (var store = ProgressStore.Open(dir.Path))
+        {
+            store.SetInt("XP", 100);
+            store.SetString("LastRewardTime", "yesterday");
+            store.SetFloat("savedVolume", 0.5f);
+        }
+        using (var store = ProgressStore.Open(dir.Path))
+        {
+            store.DeleteKey("LastRewardTime");
+            store.DeleteKey("never stored");
+            store.SetInt("fresh", 1);
+            store.DeleteKey("fresh");
+            Assert.False(store.HasKey("LastRewardTime"));
+            Assert.Equal("none", store.GetString("LastRewardTime", "none"));
+            store.Flush();
+            // Deleted, then written again before the next flush: the new value is what is kept.
+            store.DeleteKey("XP");
+            store.SetInt("XP", 7);
+        }
+        using var reopened = ProgressStore.Open(dir.Path);
+        Assert.Equal(["XP", "savedVolume"], reopened.Snapshot().Keys);
+        Assert.Equal(7, reopened.GetInt("XP"));
+    }
+
     static void MakeForeignDatabase(string path)
     {
         using var db = Connect(path);

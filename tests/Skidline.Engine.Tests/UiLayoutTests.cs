@@ -155,3 +155,60 @@ public class UiNavigationReachTests
         Assert.Same(no.gameObject, EventSystem.current.currentSelectedGameObject);
     }
 }
+
+public class ScrollViewTests
+{
+    static readonly Vector2 Center = new(0.5f, 0.5f);
+
+    static bool Inside(Rect inner, Rect outer) =>
+        inner.yMin >= outer.yMin - 0.01f && inner.yMax <= outer.yMax + 0.01f && inner.xMin >= outer.xMin - 0.01f && inner.xMax <= outer.xMax + 0.01f;
+
+    [Fact]
+    public void AnItemAddedThisFrameCanBeScrolledToAtOnceAfterAnImmediateLayoutPass()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var list = UiControls.CreateScrollView(canvas.transform, "Levels", Center, Vector2.Zero, new Vector2(316f, 216f), new Vector2(300f, 600f));
+        list.content!.gameObject.AddComponent<VerticalLayoutGroup>();
+        host.Step();
+
+        var items = Enumerable.Range(0, 10)
+            .Select(i => UiControls.CreateRect(list.content.transform, $"Level {i + 1}", Center, Vector2.Zero, new Vector2(300f, 60f)))
+            .ToArray();
+        Canvas.ForceUpdateCanvases();
+        list.ScrollIntoView(items[8]);
+        Assert.True(Inside(items[8].screenRect, list.viewport!.screenRect));
+        Assert.False(Inside(items[0].screenRect, list.viewport.screenRect));
+    }
+
+    [Fact]
+    public void AVerticalListLeavesItsContentWhereTheLayoutPutItAcross()
+    {
+        var fake = new FakeInputBackend { Pointer = new Vector2(640f, 360f) };
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        // Content narrower than the view, centred across it by its anchor.
+        var list = UiControls.CreateScrollView(canvas.transform, "Cars", Center, Vector2.Zero, new Vector2(400f, 200f), new Vector2(200f, 800f));
+        var content = list.content!;
+        content.anchorMin = content.anchorMax = content.pivot = new Vector2(0.5f, 1f);
+        content.anchoredPosition = Vector2.Zero;
+        host.Step();
+        var view = list.viewport!.screenRect;
+        float centredX = view.xMin + (view.width - content.screenRect.width) * 0.5f;
+        Assert.Equal(centredX, content.screenRect.xMin, 3);
+
+        fake.Scroll = -100f;      // far past the end
+        host.Step(3);
+        list.verticalNormalizedPosition = 0.5f;
+        list.horizontalNormalizedPosition = 1f;
+        host.Step();
+
+        Assert.Equal(centredX, content.screenRect.xMin, 3);
+        Assert.Equal(0.5f, list.verticalNormalizedPosition, 3);
+        fake.Scroll = -100f;
+        host.Step(3);
+        Assert.Equal(0f, list.verticalNormalizedPosition, 3);
+        Assert.Equal(view.yMin, content.screenRect.yMin, 2);
+    }
+}

@@ -19,9 +19,13 @@ internal sealed class InteractiveRun : IDisposable
 
     public InteractiveRun(params string[] args) : this(null, args) { }
 
-    public InteractiveRun(IReadOnlyDictionary<string, string>? environment, params string[] args)
+    public InteractiveRun(IReadOnlyDictionary<string, string>? environment, params string[] args) : this(environment, null, args) { }
+
+    /// <summary>Starts the program; <paramref name="prepareDataDir"/> may put files into its data directory first.</summary>
+    public InteractiveRun(IReadOnlyDictionary<string, string>? environment, Action<string>? prepareDataDir, params string[] args)
     {
         Directory.CreateDirectory(dataDir);
+        prepareDataDir?.Invoke(dataDir);
         var start = ProgramProcess.StartInfo(["--data-dir", dataDir, .. args]);
         foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         child = Process.Start(start)!;
@@ -34,6 +38,13 @@ internal sealed class InteractiveRun : IDisposable
     public IEnumerable<string> Lines => lines;
 
     public int ProcessId => child.Id;
+
+    public string DataDir => dataDir;
+
+    public int ExitCode => child.ExitCode;
+
+    /// <summary>True when the program ended within the time.</summary>
+    public bool WaitForExit(TimeSpan timeout) => child.WaitForExit(timeout);
 
     /// <summary>Waits until the log has a line containing <paramref name="text"/>; returns that line.</summary>
     public string WaitForLine(string text, TimeSpan timeout)

@@ -12,6 +12,7 @@ public sealed class GameHost : IDisposable
     static GameHost? current;
 
     readonly Stopwatch wall = Stopwatch.StartNew();
+    readonly WindowStateWatch windowState = new();
     double lastWall;
     bool quit;
     bool disposed;
@@ -32,6 +33,7 @@ public sealed class GameHost : IDisposable
         Random = new Random(options.Seed);
         Store = store ?? ProgressStore.InMemory();
         Ui = new UiSystem();
+        MainThread = new MainThreadContext(Thread.CurrentThread);
         MakeCurrent();
         Backend.Attach(this);
         Audio = new AudioSystem(OpenAudio(Backend));
@@ -65,6 +67,9 @@ public sealed class GameHost : IDisposable
     public VirtualInput VirtualInput { get; } = new();
     public FrameStats Stats { get; } = new();
 
+    /// <summary>Where awaited work comes back: the main thread, once a frame after the timed routines.</summary>
+    public MainThreadContext MainThread { get; }
+
     /// <summary>Where sound goes; silent in headless runs and when there is no sound device.</summary>
     public IAudioDevice AudioDevice => Audio.Device;
 
@@ -73,6 +78,12 @@ public sealed class GameHost : IDisposable
     internal GuiState Gui { get; } = new();
 
     public bool IsHeadless => Backend.IsHeadless;
+
+    /// <summary>False while the window has lost the focus (as of this frame's input).</summary>
+    public bool HasFocus => windowState.HasFocus;
+
+    /// <summary>True while the window is minimised (as of this frame's input).</summary>
+    public bool IsPaused => windowState.IsPaused;
 
     /// <summary>Raised at the end of every frame, after deferred destruction and scene switches.</summary>
     public event Action? FrameEnded;
@@ -88,6 +99,7 @@ public sealed class GameHost : IDisposable
     public void LoadScene(int buildIndex)
     {
         MakeCurrent();
+        using var onMainThread = MainThread.Enter();
         if (!Scenes.Registry.TryGet(buildIndex, out _, out _)) throw new ArgumentException($"scene {buildIndex} is not registered");
         Scenes.Switch(buildIndex);
     }
@@ -115,17 +127,19 @@ public sealed class GameHost : IDisposable
     public void Step()
     {
         MakeCurrent();
+        using var onMainThread = MainThread.Enter();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         double start = wall.Elapsed.TotalSeconds;
         double measured = Clock.FrameCount == 0 ? 0.0 : start - lastWall;
         double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : measured);
         lastWall = start;
 
-        // 1. Input.
+        // 1. Input, and the window's focus and pause callbacks.
         Input.BeginFrame();
         Backend.PollInput(Input);
         Options.Input?.Apply(Clock.RealTimeAsDouble + Math.Clamp(realDt, 0, GameClock.MaxFrameTime), Input);
         Input.EndPoll();
+        windowState.Update(Backend, Graph);
 
         // 2. Clocks.
         Clock.BeginFrame(realDt, measured);
@@ -144,11 +158,14 @@ public sealed class GameHost : IDisposable
             Clock.EndFixedStep();
         }
 
-        // 4.-7. Starts, UI input, frame callbacks, routines, after-update.
+        // 4.-7. Starts, UI input, frame callbacks, routines, awaited continuations, after-update.
+        //    Under a fixed frame time the continuation point waits for the engine's background
+        //    work, so a scripted run resumes it in the same frame every time.
         Graph.RunStarts();
         Ui.ProcessInput(Input, Clock.UnscaledDeltaTime);
         Graph.RunUpdate();
         Graph.Routines.ResumeFrame();
+        MainThread.Pump(waitForBackground: Options.FrameTime != null);
         Graph.RunLateUpdate();
         Audio.Update(Clock.UnscaledDeltaTime);
 
@@ -182,6 +199,7 @@ public sealed class GameHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        Graph.MarkAllDestroyed();
         try
         {
             Store.Dispose();

@@ -26,6 +26,12 @@ public interface IBackend : IDisposable
     /// <summary>Called after the last frame, before the host writes its report.</summary>
     void Finish(GameHost host);
 
-    /// <summary>Opens the sound output; a run without a window has none.</summary>
-    IAudioDevice CreateAudioDevice() => IsHeadless ? new SilentAudioDevice("headless run") : RaylibAudioDevice.Open();
+    /// <summary>True while the window has the keyboard focus. Read once a frame, after the input.</summary>
+    bool HasFocus => true;
+
+    /// <summary>True while the window is minimised: the game counts as paused. Read once a frame, after the input.</summary>
+    bool IsMinimised => false;
+
+    /// <summary>Opens the sound output; a backend with no sound device keeps this silent one.</summary>
+    IAudioDevice CreateAudioDevice() => new SilentAudioDevice($"{Name} backend has no sound device");
 }

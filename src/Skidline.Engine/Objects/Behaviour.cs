@@ -58,6 +58,12 @@ public abstract class Behaviour : Component
 
     /// <summary>Immediate-mode panel: called once a frame, after the after-update callbacks, in headless runs too.</summary>
     protected internal virtual void OnGUI() { }
+    /// <summary>The window lost (false) or regained (true) the focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    /// <summary>The window was minimised (true: the game is paused) or restored (false).</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
@@ -117,4 +123,5 @@ internal enum CallbackMask
     Collision = 16,
     Trigger = 32,
     Gui = 64,
+    ApplicationState = 128,
 }

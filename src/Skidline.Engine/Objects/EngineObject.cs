@@ -25,7 +25,10 @@ public abstract class EngineObject
     /// <summary>Destroys an object now, with its callbacks.</summary>
     public static void DestroyImmediate(EngineObject? o) => SceneGraph.Current.DestroyNow(o);
 
-    /// <summary>Keeps a root object (and its children) alive across scene loads.</summary>
+    /// <summary>
+    /// Keeps an object alive across scene loads, together with the root it hangs under when a load
+    /// comes. Detached later, it survives as a root of its own and its old parent does not.
+    /// </summary>
     public static void DontDestroyOnLoad(EngineObject o) => SceneGraph.Current.KeepAcrossLoads(o);
 
     public static T Instantiate<T>(T original) where T : EngineObject => SceneGraph.Current.Instantiate(original, null, null);

@@ -81,9 +81,21 @@ public sealed class SceneGraph
     internal void RemoveRoot(GameObject go) => roots.Remove(go);
     internal int RootIndex(GameObject go) => roots.IndexOf(go);
 
-    internal Scene SceneOf(GameObject go) => keptAcrossLoads.Contains(go.transform.root.gameObject)
+    internal Scene SceneOf(GameObject go) => SurvivesLoads(go.transform.root.gameObject)
         ? new Scene(-1, "DontDestroyOnLoad", -1)
         : ActiveScene;
+
+    /// <summary>
+    /// A root outlives a scene load when it, or an object under it, was marked to survive. The mark
+    /// stays with the object: moved out on its own, it takes the survival along and leaves its old
+    /// parent to the load.
+    /// </summary>
+    bool SurvivesLoads(GameObject root)
+    {
+        foreach (var kept in keptAcrossLoads)
+            if (kept.transform.root.gameObject == root) return true;
+        return false;
+    }
 
     internal void OnComponentAdded(Component c)
     {
@@ -105,6 +117,8 @@ public sealed class SceneGraph
         if (Overrides(nameof(Behaviour.LateUpdate))) mask |= CallbackMask.LateUpdate;
         if (Overrides(nameof(Behaviour.OnWillRenderObject))) mask |= CallbackMask.WillRender;
         if (Overrides(nameof(Behaviour.OnGUI))) mask |= CallbackMask.Gui;
+        if (Overrides(nameof(Behaviour.OnApplicationFocus)) || Overrides(nameof(Behaviour.OnApplicationPause)))
+            mask |= CallbackMask.ApplicationState;
         if (Overrides(nameof(Behaviour.OnCollisionEnter)) || Overrides(nameof(Behaviour.OnCollisionStay)) || Overrides(nameof(Behaviour.OnCollisionExit)))
             mask |= CallbackMask.Collision;
         if (Overrides(nameof(Behaviour.OnTriggerEnter)) || Overrides(nameof(Behaviour.OnTriggerStay)) || Overrides(nameof(Behaviour.OnTriggerExit)))
@@ -175,6 +189,12 @@ public sealed class SceneGraph
     internal void RunUpdate() => RunPhase(CallbackMask.Update, nameof(Behaviour.Update), static b => b.Update());
     internal void RunLateUpdate() => RunPhase(CallbackMask.LateUpdate, nameof(Behaviour.LateUpdate), static b => b.LateUpdate());
     internal void RunGui() => RunPhase(CallbackMask.Gui, nameof(Behaviour.OnGUI), static b => b.OnGUI());
+
+    internal void RunApplicationFocus(bool hasFocus) =>
+        RunPhase(CallbackMask.ApplicationState, nameof(Behaviour.OnApplicationFocus), b => b.OnApplicationFocus(hasFocus));
+
+    internal void RunApplicationPause(bool paused) =>
+        RunPhase(CallbackMask.ApplicationState, nameof(Behaviour.OnApplicationPause), b => b.OnApplicationPause(paused));
 
     void RunPhase(CallbackMask phase, string callbackName, Action<Behaviour> call)
     {
@@ -339,10 +359,23 @@ public sealed class SceneGraph
         ComponentRemoved?.Invoke(c);
     }
 
+    /// <summary>
+    /// The host is going away: every object counts as destroyed from now on, without callbacks, so a
+    /// static reference left over from this run reads as missing in the next one.
+    /// </summary>
+    internal void MarkAllDestroyed()
+    {
+        foreach (var go in all)
+        {
+            foreach (var c in go.ComponentList) c.IsDestroyed = true;
+            go.IsDestroyed = true;
+        }
+    }
+
     internal void KeepAcrossLoads(EngineObject o)
     {
         var go = o switch { GameObject g => g, Component c => c.gameObject, _ => null };
-        if (go != null) keptAcrossLoads.Add(go.transform.root.gameObject);
+        if (go != null) keptAcrossLoads.Add(go);
     }
 
     /// <summary>Destroys every root object that is not kept across loads.</summary>
@@ -352,7 +385,7 @@ public sealed class SceneGraph
         {
             if (i >= roots.Count) continue;
             var go = roots[i];
-            if (!keptAcrossLoads.Contains(go)) DestroyNow(go);
+            if (!SurvivesLoads(go)) DestroyNow(go);
         }
         destroyQueue.Clear();
         delayedDestroys.RemoveAll(d => d.target.IsDestroyed);

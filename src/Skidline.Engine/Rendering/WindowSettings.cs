@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Skidline.Engine;
@@ -35,15 +36,15 @@ public sealed class WindowSettings
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            string aside = $"{path}.damaged-{DateTime.Now:yyyyMMdd-HHmmss}";
+            string aside = $"{path}.damaged-{DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture)}";
             try
             {
                 File.Move(path, aside);
-                Log.Warning($"window settings in {path} could not be read ({ex.Message}); moved to {aside}, using defaults");
+                Log.Warning($"window settings in {path} could not be read ({FileErrors.Describe(ex)}); moved to {aside}, using defaults");
             }
             catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
             {
-                Log.Warning($"window settings in {path} could not be read ({ex.Message}); using defaults");
+                Log.Warning($"window settings in {path} could not be read ({FileErrors.Describe(ex)}); using defaults");
             }
             return new WindowSettings();
         }
@@ -62,7 +63,7 @@ public sealed class WindowSettings
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"window settings could not be saved in {dataDir}: {ex.Message}");
+            Log.Warning($"window settings could not be saved in {dataDir}: {FileErrors.Describe(ex)}");
         }
     }
 

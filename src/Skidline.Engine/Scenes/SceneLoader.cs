@@ -31,7 +31,16 @@ public sealed class SceneLoader
             return;
         }
         pendingIndex = buildIndex;
+        Supersede();
+    }
+
+    /// <summary>A new load replaces a waiting asynchronous one, which ends as failed.</summary>
+    void Supersede()
+    {
+        if (pendingAsync is not { } old) return;
         pendingAsync = null;
+        Log.Warning($"the load of scene {old.BuildIndex} was replaced by a later load");
+        old.Fail();
     }
 
     public void Load(string name)
@@ -46,8 +55,10 @@ public sealed class SceneLoader
         if (!Registry.TryGet(buildIndex, out _, out _))
         {
             Log.Error($"scene {buildIndex} is not registered");
+            op.Fail();
             return op;
         }
+        Supersede();
         pendingAsync = op;
         pendingIndex = -1;
         return op;
@@ -57,7 +68,9 @@ public sealed class SceneLoader
     {
         if (Registry.TryFind(name, out int index)) return LoadAsync(index);
         Log.Error($"scene \"{name}\" is not registered");
-        return new AsyncOperation(-1);
+        var op = new AsyncOperation(-1);
+        op.Fail();
+        return op;
     }
 
     /// <summary>End of frame: switch scenes if a load is ready.</summary>

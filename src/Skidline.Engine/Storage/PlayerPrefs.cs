@@ -12,6 +12,7 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static void SetFloat(string key, float value) => Store.SetFloat(key, value);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Writes pending changes now (they are written at the end of every frame anyway).</summary>
     public static void Save() => Store.Flush();

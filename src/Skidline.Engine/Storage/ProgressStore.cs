@@ -57,6 +57,17 @@ public sealed class ProgressStore : IDisposable
         Set(key, StoredValue.Of(value));
     }
 
+    /// <summary>Removes a key and its value; the next flush removes it from the file too.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (values.Remove(key)) dirty.Add(key);
+    }
+
+    /// <summary>True when saved progress could be read but changes cannot be written (a read-only data directory).</summary>
+    public bool IsReadOnly => file?.ReadOnly ?? false;
+
     void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -78,7 +89,7 @@ public sealed class ProgressStore : IDisposable
     public void Flush()
     {
         if (dirty.Count == 0) return;
-        if (file == null)
+        if (file == null || file.ReadOnly)
         {
             dirty.Clear();
             return;
@@ -93,7 +104,7 @@ public sealed class ProgressStore : IDisposable
         catch (Exception ex) when (StoreFile.IsStorageFailure(ex))
         {
             // Keep the changes and try again next frame; say so once, not every frame.
-            if (!writeFailing) Log.Error($"progress store {file.Path}: cannot write ({ex.Message}); will keep trying");
+            if (!writeFailing) Log.Error($"progress store {file.Path}: cannot write ({FileErrors.Describe(ex)}); will keep trying");
             writeFailing = true;
         }
     }

@@ -21,10 +21,13 @@ internal sealed class StoreFile : IDisposable
     readonly SqliteParameter keyParam;
     readonly SqliteParameter typeParam;
     readonly SqliteParameter valueParam;
+    readonly SqliteCommand delete;
+    readonly SqliteParameter deleteKeyParam;
 
-    StoreFile(string path, SqliteConnection connection)
+    StoreFile(string path, SqliteConnection connection, bool readOnly)
     {
         Path = path;
+        ReadOnly = readOnly;
         this.connection = connection;
         upsert = connection.CreateCommand();
         upsert.CommandText =
@@ -33,9 +36,15 @@ internal sealed class StoreFile : IDisposable
         keyParam = upsert.Parameters.Add("$key", SqliteType.Text);
         typeParam = upsert.Parameters.Add("$type", SqliteType.Text);
         valueParam = upsert.Parameters.Add("$value", SqliteType.Blob);
+        delete = connection.CreateCommand();
+        delete.CommandText = "DELETE FROM entries WHERE key = $key";
+        deleteKeyParam = delete.Parameters.Add("$key", SqliteType.Text);
     }
 
     public string Path { get; }
+
+    /// <summary>True when the file could only be opened for reading: its values are there, changes stay in memory.</summary>
+    public bool ReadOnly { get; }
 
     /// <summary>
     /// Opens the store at <paramref name="path"/> and reads its entries into <paramref name="values"/>.
@@ -49,7 +58,7 @@ internal sealed class StoreFile : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"progress store: cannot create the folder for {path} ({ex.Message}); progress will not be saved this run");
+            Log.Error($"progress store: cannot create the folder for {path} ({FileErrors.Describe(ex)}); progress will not be saved this run");
             return null;
         }
 
@@ -67,13 +76,12 @@ internal sealed class StoreFile : IDisposable
             }
             catch (SqliteException ex) when (IsDamage(ex))
             {
-                reason = ex.Message;
+                reason = FileErrors.Describe(ex);
             }
             catch (Exception ex) when (IsStorageFailure(ex))
             {
-                Log.Error($"progress store {path}: cannot open ({ex.Message}); progress will not be saved this run");
                 values.Clear();
-                return null;
+                return OpenForReading(path, values, FileErrors.Describe(ex, path));
             }
 
             if (attempt > 0)
@@ -90,12 +98,39 @@ internal sealed class StoreFile : IDisposable
         }
     }
 
-    static StoreFile Connect(string path, Dictionary<string, StoredValue> values)
+    /// <summary>
+    /// A store that cannot be written (a read-only folder or file) still holds the player's progress:
+    /// it is read as it is, and the run says once that changes will not be saved.
+    /// </summary>
+    static StoreFile? OpenForReading(string path, Dictionary<string, StoredValue> values, string reason)
+    {
+        if (!File.Exists(path))
+        {
+            Log.Error($"progress store {path}: cannot open ({reason}); progress will not be saved this run");
+            return null;
+        }
+        try
+        {
+            var store = Connect(path, values, readOnly: true);
+            Log.Warning($"progress store {path} cannot be written ({reason}); saved progress is read, but changes will not be saved this run");
+            return store;
+        }
+        catch (Exception ex) when (ex is InvalidStoreException || IsStorageFailure(ex))
+        {
+            values.Clear();
+            Log.Error($"progress store {path}: cannot open ({reason}) and cannot read it either ({FileErrors.Describe(ex)}); progress will not be saved this run");
+            return null;
+        }
+    }
+
+    static StoreFile Connect(string path, Dictionary<string, StoredValue> values, bool readOnly = false)
     {
         var builder = new SqliteConnectionStringBuilder
         {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            // Without write access SQLite cannot make the shared-memory file a WAL store needs to be read;
+            // "immutable" reads the file as it stands (a clean exit leaves no write-ahead log behind).
+            DataSource = readOnly ? new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
+            Mode = readOnly ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // A pooled handle would keep the file open after Dispose, and a damaged file could not be moved aside.
             Pooling = false,
             DefaultTimeout = 5,
@@ -104,13 +139,16 @@ internal sealed class StoreFile : IDisposable
         try
         {
             connection.Open();
-            if (Scalar(connection, "SELECT count(*) FROM sqlite_master") is 0L) Create(connection);
+            if (!readOnly && Scalar(connection, "SELECT count(*) FROM sqlite_master") is 0L) Create(connection);
             else Check(connection);
-            Execute(connection, "PRAGMA journal_mode = WAL");
-            // In WAL mode NORMAL survives a killed process; only a power cut may lose the last frame's writes.
-            Execute(connection, "PRAGMA synchronous = NORMAL");
+            if (!readOnly)
+            {
+                Execute(connection, "PRAGMA journal_mode = WAL");
+                // In WAL mode NORMAL survives a killed process; only a power cut may lose the last frame's writes.
+                Execute(connection, "PRAGMA synchronous = NORMAL");
+            }
             ReadAll(connection, path, values);
-            return new StoreFile(path, connection);
+            return new StoreFile(path, connection, readOnly);
         }
         catch
         {
@@ -177,14 +215,20 @@ internal sealed class StoreFile : IDisposable
         }
     }
 
-    /// <summary>Writes the changed keys in one transaction.</summary>
+    /// <summary>Writes the changed keys in one transaction; a changed key that has no value any more is deleted.</summary>
     public void Write(HashSet<string> keys, Dictionary<string, StoredValue> values)
     {
         using var tx = connection.BeginTransaction();
         upsert.Transaction = tx;
+        delete.Transaction = tx;
         foreach (string key in keys)
         {
-            var v = values[key];
+            if (!values.TryGetValue(key, out var v))
+            {
+                deleteKeyParam.Value = key;
+                delete.ExecuteNonQuery();
+                continue;
+            }
             keyParam.Value = key;
             (typeParam.Value, valueParam.Value) = v.Type switch
             {
@@ -197,6 +241,7 @@ internal sealed class StoreFile : IDisposable
         }
         tx.Commit();
         upsert.Transaction = null;
+        delete.Transaction = null;
     }
 
     static bool TryMoveAside(string path, string reason)
@@ -213,7 +258,7 @@ internal sealed class StoreFile : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"progress store {path} is not a valid store ({reason}) and cannot be moved aside ({ex.Message}); progress will not be saved this run");
+            Log.Error($"progress store {path} is not a valid store ({reason}) and cannot be moved aside ({FileErrors.Describe(ex)}); progress will not be saved this run");
             return false;
         }
         Log.Error($"progress store {path} is not a valid store ({reason}); moved it to {aside} and started a fresh store");
@@ -241,6 +286,7 @@ internal sealed class StoreFile : IDisposable
     public void Dispose()
     {
         upsert.Dispose();
+        delete.Dispose();
         connection.Dispose();
     }
 

@@ -47,7 +47,15 @@ public sealed class GameClock
 
     public double TimeAsDouble { get; private set; }
 
+    /// <summary>Real seconds the frames have counted, each frame clamped like the game's frame time.</summary>
     public double RealTimeAsDouble { get; private set; }
+
+    /// <summary>
+    /// Real seconds since the first frame, not clamped: a long stall counts in full. Under a fixed
+    /// frame time it is the sum of those frame times. For real-time animations and countdowns
+    /// that must run while the game's time is frozen.
+    /// </summary>
+    public double RealtimeSinceStartupAsDouble { get; private set; }
 
     /// <summary>Game time at the start of the current physics step.</summary>
     public double FixedTimeAsDouble { get; private set; }
@@ -74,6 +82,7 @@ public sealed class GameClock
         frameDelta = (float)game;
         DeltaTime = frameDelta;
         RealTimeAsDouble += real;
+        RealtimeSinceStartupAsDouble += Math.Max(0.0, realSeconds);
         TimeAsDouble += game;
         accumulator += game;
         FrameCount++;

@@ -25,7 +25,11 @@ public static class Time
     public static float time => (float)Clock.TimeAsDouble;
     public static double timeAsDouble => Clock.TimeAsDouble;
     public static float fixedTime => (float)Clock.FixedTimeAsDouble;
-    public static float realtimeSinceStartup => (float)Clock.RealTimeAsDouble;
+    /// <summary>Real seconds since start, not clamped (a stall counts in full); runs while the time scale is 0.</summary>
+    public static float realtimeSinceStartup => (float)Clock.RealtimeSinceStartupAsDouble;
+    public static double realtimeSinceStartupAsDouble => Clock.RealtimeSinceStartupAsDouble;
+
+    /// <summary>Real seconds counted by the frames, each clamped like the game's frame time.</summary>
     public static float unscaledTime => (float)Clock.RealTimeAsDouble;
     public static int frameCount => Clock.FrameCount;
     public static bool inFixedTimeStep => Clock.InFixedStep;

@@ -21,12 +21,12 @@ public sealed class WaitForSeconds(float seconds) : YieldInstruction
     internal override bool IsDone(GameClock clock) => clock.TimeAsDouble >= until;
 }
 
-/// <summary>Waits for real seconds, whatever the time scale.</summary>
+/// <summary>Waits for real seconds, whatever the time scale; a stalled frame counts in full.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
     double until;
-    internal override void Begin(GameClock clock) => until = clock.RealTimeAsDouble + seconds;
-    internal override bool IsDone(GameClock clock) => clock.RealTimeAsDouble >= until;
+    internal override void Begin(GameClock clock) => until = clock.RealtimeSinceStartupAsDouble + seconds;
+    internal override bool IsDone(GameClock clock) => clock.RealtimeSinceStartupAsDouble >= until;
 }
 
 /// <summary>Waits for a number of frames (1 is the next frame).</summary>

@@ -49,6 +49,12 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnDisable() => GameHost.Current.Ui.Unregister(this);
 
+    /// <summary>
+    /// Lays every canvas out now instead of at the next input or draw pass, so that rectangles placed
+    /// by layout groups this frame are where they will be drawn (to scroll to a new item at once).
+    /// </summary>
+    public static void ForceUpdateCanvases() => GameHost.Current.Ui.LayOutNow();
+
     /// <summary>Converts a screen point (pixels, bottom-left origin) to canvas units.</summary>
     public Vector2 ScreenToCanvas(Vector2 screen) => screen / scaleFactor;
 }

@@ -80,26 +80,27 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         else Clamp();
     }
 
-    /// <summary>Shift that brings the content back over the viewport.</summary>
+    /// <summary>Shift that brings the content back over the viewport, along the axes it scrolls; the others are the layout's.</summary>
     Vector2 Overshoot()
     {
         if (content == null || View == null) return Vector2.Zero;
         var c = content.CanvasRect;
         var v = View.CanvasRect;
-        float dx = 0f, dy = 0f;
-        if (c.width > v.width)
-        {
-            if (c.xMin > v.xMin) dx = v.xMin - c.xMin;
-            else if (c.xMax < v.xMax) dx = v.xMax - c.xMax;
-        }
-        else dx = v.xMin - c.xMin;
-        if (c.height > v.height)
-        {
-            if (c.yMax < v.yMax) dy = v.yMax - c.yMax;
-            else if (c.yMin > v.yMin) dy = v.yMin - c.yMin;
-        }
-        else dy = v.yMax - c.yMax;
+        float dx = horizontal ? AxisOvershoot(c.xMin, c.xMax, v.xMin, v.xMax, pinToMax: false) : 0f;
+        float dy = vertical ? AxisOvershoot(c.yMin, c.yMax, v.yMin, v.yMax, pinToMax: true) : 0f;
         return new Vector2(dx, dy);
+    }
+
+    /// <summary>
+    /// On one axis: content larger than the view may not leave a gap at either end; smaller content
+    /// sits at the start (the left, or the top: <paramref name="pinToMax"/>).
+    /// </summary>
+    static float AxisOvershoot(float cMin, float cMax, float vMin, float vMax, bool pinToMax)
+    {
+        if (cMax - cMin <= vMax - vMin) return pinToMax ? vMax - cMax : vMin - cMin;
+        if (cMin > vMin) return vMin - cMin;
+        if (cMax < vMax) return vMax - cMax;
+        return 0f;
     }
 
     void Clamp()
@@ -145,24 +146,35 @@ public sealed class ScrollRect : Behaviour, IDragHandler, IScrollHandler
         }
         set
         {
-            if (content == null || View == null) return;
-            var c = content.CanvasRect;
-            var v = View.CanvasRect;
-            float rx = MathF.Max(0f, c.width - v.width), ry = MathF.Max(0f, c.height - v.height);
-            var targetMin = new Vector2(v.xMin - Math.Clamp(value.X, 0f, 1f) * rx, v.yMin - Math.Clamp(value.Y, 0f, 1f) * ry);
-            content.anchoredPosition += targetMin - c.min;
+            SetNormalized(value.X, vertical: false);
+            SetNormalized(value.Y, vertical: true);
         }
     }
 
     public float horizontalNormalizedPosition
     {
         get => normalizedPosition.X;
-        set => normalizedPosition = new Vector2(value, normalizedPosition.Y);
+        set => SetNormalized(value, vertical: false);
     }
 
     public float verticalNormalizedPosition
     {
         get => normalizedPosition.Y;
-        set => normalizedPosition = new Vector2(normalizedPosition.X, value);
+        set => SetNormalized(value, vertical: true);
+    }
+
+    /// <summary>Moves the content along one axis only, and only when it is larger than the viewport there.</summary>
+    void SetNormalized(float value, bool vertical)
+    {
+        if (content == null || View == null) return;
+        var c = content.CanvasRect;
+        var v = View.CanvasRect;
+        float hidden = vertical ? c.height - v.height : c.width - v.width;
+        if (hidden <= 0f) return;
+        float t = Math.Clamp(value, 0f, 1f);
+        var p = content.anchoredPosition;
+        content.anchoredPosition = vertical
+            ? new Vector2(p.X, p.Y + (v.yMin - t * hidden - c.yMin))
+            : new Vector2(p.X + (v.xMin - t * hidden - c.xMin), p.Y);
     }
 }

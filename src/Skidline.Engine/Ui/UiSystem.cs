@@ -103,6 +103,9 @@ internal sealed class UiSystem
         sorted.Sort((a, b) => a.sortingOrder.CompareTo(b.sortingOrder));
     }
 
+    /// <summary>An extra layout pass in the middle of a frame.</summary>
+    internal void LayOutNow() => Layout(null);
+
     void Layout(UiDrawList? draw)
     {
         SortCanvases();

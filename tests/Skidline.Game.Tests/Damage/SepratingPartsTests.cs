@@ -118,4 +118,24 @@ public class SepratingPartsTests
 
         Assert.Empty(car.Loose());
     }
+
+    /// <summary>Static scenery is judged by the direction of its touch in the car's own axes, whichever way the car faces.</summary>
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, "Door_R")]
+    [InlineData(90f, -1f, 0.3f, 0.2f, "Door_L")]
+    [InlineData(45f, 0.2f, 0.1f, 1f, "Bonnet,Bumper_F")]
+    [InlineData(200f, 0f, -0.2f, -1f, "Bumper_R,Wing")]
+    [InlineData(30f, 0f, -1f, 0.4f, "")]
+    [InlineData(0f, 0.2f, -0.9f, 0.6f, "")]
+    [InlineData(120f, 0f, 1f, 0f, "")]
+    public void Scenery_tears_the_side_it_touches_and_nothing_from_below_or_above(float yaw, float x, float y, float z, string torn)
+    {
+        using var car = new Car(yaw);
+        // The touch comes from the car's local (x, y, z); its normal points back into the car.
+        var towardCar = -car.Root.transform.TransformDirection(Vector3.Normalize(new Vector3(x, y, z)));
+
+        car.Parts.TakeSceneryHit([new ContactPoint(car.Root.transform.position, towardCar, null!, null!, 0f)]);
+
+        Assert.Equal(torn.Split(',', StringSplitOptions.RemoveEmptyEntries), car.Loose());
+    }
 }

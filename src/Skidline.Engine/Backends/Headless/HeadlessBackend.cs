@@ -9,6 +9,14 @@ public sealed class HeadlessBackend : IBackend
 
     public bool QuitRequested => false;
 
+    /// <summary>Tests set this to play the window losing and regaining the focus.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    /// <summary>Tests set this to play the window being minimised and restored.</summary>
+    public bool IsMinimised { get; set; }
+
+    public IAudioDevice CreateAudioDevice() => new SilentAudioDevice("headless run");
+
     public void Attach(GameHost host) { }
 
     public void PollInput(InputState input) { }

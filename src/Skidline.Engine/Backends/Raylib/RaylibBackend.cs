@@ -7,7 +7,8 @@ namespace Skidline.Engine;
 /// raw devices. F11 and Alt+Enter switch between a window and fullscreen; F12 saves a screenshot into
 /// the data directory. Vertical sync, MSAA and the frame-rate cap follow <see cref="QualitySettings"/>.
 /// Nothing is drawn while the window is minimised. Window mode, size and cap are remembered in
-/// <see cref="WindowSettings"/>.
+/// <see cref="WindowSettings"/>; a size or mode given for one run only is not remembered, and no window
+/// opens larger than the screen.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -22,8 +23,12 @@ public sealed class RaylibBackend : IBackend
     bool windowOpen;
     bool closeRequested;
     bool screenshotRequested;
+    bool screenshotTried;
     int windowedWidth = DefaultWidth;
     int windowedHeight = DefaultHeight;
+    int openedWidth;
+    int openedHeight;
+    bool modeSwitched;
     int appliedFrameCap = -1;
     int appliedVSync = -1;
     int appliedMsaa = -1;
@@ -35,20 +40,33 @@ public sealed class RaylibBackend : IBackend
 
     public bool QuitRequested => closeRequested;
 
-    /// <summary>True when an X11 or Wayland display is there to open a window on.</summary>
-    public static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public bool HasFocus => !windowOpen || Raylib.IsWindowFocused();
+
+    public bool IsMinimised => windowOpen && Raylib.IsWindowMinimized();
+
+    public IAudioDevice CreateAudioDevice() => RaylibAudioDevice.Open();
+
+    /// <summary>True once the screenshot the command line asked for has been written.</summary>
+    public bool ScreenshotSaved { get; private set; }
+
+    /// <summary>Runs when the connection to the display is lost mid-run, just before the process ends with exit code 1.</summary>
+    public Action? DisplayLost { get; set; }
+
+    /// <summary>True when a display can be reached to open the window on; otherwise says why not.</summary>
+    public static bool TryProbeDisplay(out string problem) => X11Display.Probe(out problem) != null;
 
     public void Attach(GameHost host)
     {
-        // Opening a window with no display crashes inside the native library, so refuse first.
-        if (!HasDisplay()) throw new InvalidOperationException(NoDisplayMessage);
+        // Opening a window on a display that cannot be reached crashes inside the native library, so try it first.
+        if (X11Display.Probe(out string problem) is not var (screenWidth, screenHeight)) throw new InvalidOperationException(problem);
         attached = host;
         var options = host.Options;
         saved = WindowSettings.Load(options.DataDir);
-        windowedWidth = Math.Clamp(options.Width ?? saved.Width, 320, 16384);
-        windowedHeight = Math.Clamp(options.Height ?? saved.Height, 180, 16384);
+        // A window larger than the screen costs memory and frame time for pixels nobody sees.
+        windowedWidth = Math.Clamp(options.Width ?? saved.Width, 320, Math.Max(320, screenWidth));
+        windowedHeight = Math.Clamp(options.Height ?? saved.Height, 180, Math.Max(180, screenHeight));
+        openedWidth = windowedWidth;
+        openedHeight = windowedHeight;
         QualitySettings.frameRateCap = saved.FrameRateCap;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -63,6 +81,11 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(windowedWidth, windowedHeight, "Skidline");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         windowOpen = true;
+        X11Display.WatchConnection(() =>
+        {
+            Log.Error($"no display: the connection to the X display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" was lost");
+            DisplayLost?.Invoke();
+        });
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
@@ -80,7 +103,11 @@ public sealed class RaylibBackend : IBackend
         if (!windowOpen) return;
         // Raw keys for the window's own shortcuts; raylib polled its events at the end of the last frame.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) SetFullscreen(!Screen.IsFullScreen);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            modeSwitched = true;
+            SetFullscreen(!Screen.IsFullScreen);
+        }
         if (Screen.RequestedFullScreen is { } wanted)
         {
             Screen.RequestedFullScreen = null;
@@ -120,7 +147,11 @@ public sealed class RaylibBackend : IBackend
         renderer.RestoreScreenState();
         RaylibUiPainter.Draw(host);
 
-        if (IsLastFrame(host) && host.Options.ScreenshotPath is { } path) SaveScreenshot(path);
+        if (IsLastFrame(host) && host.Options.ScreenshotPath is { } path)
+        {
+            screenshotTried = true;
+            ScreenshotSaved = SaveScreenshot(path);
+        }
         if (screenshotRequested)
         {
             screenshotRequested = false;
@@ -131,7 +162,11 @@ public sealed class RaylibBackend : IBackend
         renderer.EndFrame();
     }
 
-    public void Finish(GameHost host) { }
+    public void Finish(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Options.ScreenshotPath is { } path && !screenshotTried) Log.Error($"could not save the screenshot {path}: the last frame was not drawn (the window was minimised)");
+    }
 
     public void Dispose()
     {
@@ -154,9 +189,12 @@ public sealed class RaylibBackend : IBackend
             windowedWidth = Raylib.GetScreenWidth();
             windowedHeight = Raylib.GetScreenHeight();
         }
-        saved.Fullscreen = Screen.IsFullScreen;
-        saved.Width = windowedWidth;
-        saved.Height = windowedHeight;
+        var options = attached!.Options;
+        // What the command line asked for this run only is kept only when the player changed it by hand.
+        if (options.Fullscreen == null || modeSwitched) saved.Fullscreen = Screen.IsFullScreen;
+        bool resized = windowedWidth != openedWidth || windowedHeight != openedHeight;
+        if (options.Width == null || resized) saved.Width = windowedWidth;
+        if (options.Height == null || resized) saved.Height = windowedHeight;
         saved.FrameRateCap = QualitySettings.frameRateCap;
         saved.Save(dataDir);
     }
@@ -171,8 +209,8 @@ public sealed class RaylibBackend : IBackend
     static bool IsLastFrame(GameHost host) =>
         host.QuitRequested || (host.Options.MaxFrames is { } max && host.Clock.FrameCount >= max);
 
-    /// <summary>Writes what has been drawn so far this frame as PNG (before the buffers swap).</summary>
-    static unsafe void SaveScreenshot(string path)
+    /// <summary>Writes what has been drawn so far this frame as PNG (before the buffers swap); false (logged) when it could not.</summary>
+    static unsafe bool SaveScreenshot(string path)
     {
         try
         {
@@ -186,10 +224,12 @@ public sealed class RaylibBackend : IBackend
             Raylib.UnloadImage(image);
             if (ok) Log.Info($"screenshot saved to {full}");
             else Log.Error($"could not save the screenshot {full}");
+            return ok;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"could not save the screenshot {path}: {ex.Message}");
+            Log.Error($"could not save the screenshot {path}: {FileErrors.Describe(ex)}");
+            return false;
         }
     }
 

@@ -6,7 +6,8 @@ namespace Skidline.Game;
 /// <summary>
 /// The car test ground: a grass field with a 2.6 km straight, a skid pad, a lane of three
 /// kicker ramps, a steep bank, a "Dirt" patch and a stack of crates to crash into.
-/// The car starts at the origin facing +z, at the foot of the straight.
+/// The car starts at the origin facing +z, at the foot of the straight. A wall runs round the field's
+/// edge, so no car drives off the world.
 /// </summary>
 public static class VehicleTestGround
 {
@@ -14,10 +15,23 @@ public static class VehicleTestGround
     public const float StraightWidth = 22f;
     public const float RampLaneX = 70f;
 
-    // Road surfaces are drawn just above the field, and their paint above them, far enough apart
-    // that they never fight for the same depth at a distance.
-    const float Tarmac = 0.025f;
-    const float Paint = 0.045f;
+    /// <summary>Where the player's car starts, and where it is put back after falling off the world.</summary>
+    public static readonly Vector3 StartPosition = new(0f, 0.05f, 0f);
+
+    /// <summary>Anything below this has left the field (the ground is 2 m thick).</summary>
+    public const float WorldFloor = -20f;
+
+    // The field: 1,400 m by 3,200 m, its top at y = 0.
+    const float FieldHalfWidth = 700f;
+    const float FieldNear = -600f;
+    const float FieldFar = 2600f;
+
+    /// <summary>Height of the road surface above the field: the wheels roll on it and marks lie on it.</summary>
+    public const float Tarmac = 0.025f;
+
+    // Road paint lies just above the tarmac and below the skid marks (laid 0.02 above what a tyre touches),
+    // far enough from both that they do not fight for the same depth within the fog.
+    const float Paint = Tarmac + 0.01f;
 
     public static void Build()
     {
@@ -34,17 +48,18 @@ public static class VehicleTestGround
         var scenery = new GameObject("Scenery").transform;
 
         // The field: one static slab; everything else lies on or in it.
-        Slab(scenery, "Ground", new Vector3(0f, -1f, 1000f), new Vector3(1400f, 2f, 3200f), Quaternion.Identity, grass);
+        Slab(scenery, "Ground", new Vector3(0f, -1f, (FieldNear + FieldFar) * 0.5f), new Vector3(FieldHalfWidth * 2f, 2f, FieldFar - FieldNear), Quaternion.Identity, grass);
+        EdgeWalls(scenery, concrete);
 
-        Surface(scenery, "Straight", new Vector3(0f, Tarmac, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
+        RoadPiece.Flat(scenery, "Straight", new Vector3(0f, Tarmac, StraightLength * 0.5f - 60f), new Vector2(StraightWidth, StraightLength), asphalt);
         Surface(scenery, "StraightMarkings", DashedLine(StraightLength), paint);
-        Surface(scenery, "SkidPad", Disc(new Vector3(-110f, Tarmac, 160f), 45f, 48), pad);
+        RoadPiece.Disc(scenery, "SkidPad", new Vector3(-110f, Tarmac, 160f), 45f, 48, pad);
         Surface(scenery, "SkidPadRing", Ring(new Vector3(-110f, Paint, 160f), 30f, 0.4f, 64), paint);
 
         Ramp(scenery, "Ramp_Small", 150f, 1.6f, 9f, rampPaint);
         Ramp(scenery, "Ramp_Medium", 360f, 3.2f, 15f, rampPaint);
         Ramp(scenery, "Ramp_Large", 640f, 6f, 24f, rampPaint);
-        Surface(scenery, "RampLane", new Vector3(RampLaneX, Tarmac, 500f), new Vector2(16f, 1100f), asphalt);
+        RoadPiece.Flat(scenery, "RampLane", new Vector3(RampLaneX, Tarmac, 500f), new Vector2(16f, 1100f), asphalt);
 
         // A long slab tilted 28 degrees to the side: drive along it to feel a banked turn.
         Slab(scenery, "Bank", new Vector3(-55f, 2.2f, 520f), new Vector3(18f, 1f, 260f), VectorMath.Euler(0f, 0f, 28f), concrete);
@@ -55,6 +70,23 @@ public static class VehicleTestGround
         dirtPatch.tag = "Dirt";
 
         CrateStack(new Vector3(-22f, 0f, 260f));
+    }
+
+    /// <summary>A concrete wall along each edge of the field, set in from the edge so a car stops on the grass.</summary>
+    static void EdgeWalls(Transform parent, Material material)
+    {
+        const float height = 2.5f;
+        const float thickness = 2f;
+        const float inset = 5f;
+        float x = FieldHalfWidth - inset;
+        float near = FieldNear + inset;
+        float far = FieldFar - inset;
+        float length = far - near;
+        float middle = (near + far) * 0.5f;
+        Slab(parent, "EdgeWall_Far", new Vector3(0f, height * 0.5f, far), new Vector3(x * 2f, height, thickness), Quaternion.Identity, material);
+        Slab(parent, "EdgeWall_Near", new Vector3(0f, height * 0.5f, near), new Vector3(x * 2f, height, thickness), Quaternion.Identity, material);
+        Slab(parent, "EdgeWall_Left", new Vector3(-x, height * 0.5f, middle), new Vector3(thickness, height, length), Quaternion.Identity, material);
+        Slab(parent, "EdgeWall_Right", new Vector3(x, height * 0.5f, middle), new Vector3(thickness, height, length), Quaternion.Identity, material);
     }
 
     static Material Plain(Color colour, float gloss)
@@ -86,16 +118,7 @@ public static class VehicleTestGround
         return go;
     }
 
-    /// <summary>A flat, collider-free quad just above the ground (road paint, tarmac).</summary>
-    static void Surface(Transform parent, string name, Vector3 centre, Vector2 size, Material material)
-    {
-        var kit = new MeshKit();
-        float hx = size.X * 0.5f;
-        float hz = size.Y * 0.5f;
-        kit.AddFlatQuad(centre + new Vector3(-hx, 0f, -hz), centre + new Vector3(hx, 0f, -hz), centre + new Vector3(hx, 0f, hz), centre + new Vector3(-hx, 0f, hz), centre - Vector3.UnitY);
-        Surface(parent, name, kit.Build(name), material);
-    }
-
+    /// <summary>Paint on the road: drawn only, the wheels roll on the road under it.</summary>
     static void Surface(Transform parent, string name, Mesh mesh, Material material)
     {
         var go = new GameObject(name);
@@ -112,19 +135,6 @@ public static class VehicleTestGround
         foreach (float x in (ReadOnlySpan<float>)[-StraightWidth * 0.5f + 0.6f, StraightWidth * 0.5f - 0.6f])
             kit.AddFlatQuad(new(x - 0.12f, Paint, -60f), new(x + 0.12f, Paint, -60f), new(x + 0.12f, Paint, length - 60f), new(x - 0.12f, Paint, length - 60f), new Vector3(x, -1f, 0f));
         return kit.Build("StraightMarkings");
-    }
-
-    static Mesh Disc(Vector3 centre, float radius, int segments)
-    {
-        var kit = new MeshKit();
-        var ring = new Vector3[segments];
-        for (int i = 0; i < segments; i++)
-        {
-            float a = i * MathF.Tau / segments;
-            ring[i] = centre + new Vector3(MathF.Cos(a) * radius, 0f, MathF.Sin(a) * radius);
-        }
-        kit.AddCap(ring, centre - Vector3.UnitY);
-        return PlanarMapped(kit.Build("SkidPad"), radius * 2f);
     }
 
     static Mesh Ring(Vector3 centre, float radius, float width, int segments)

@@ -25,6 +25,9 @@ public sealed class TestCarSwitcher : Behaviour
         go.AddComponent<VehicleControlInput>();
         var car = go.GetComponent<VehicleControl>()!;
         car.boostEffect = boostEffect;
+        var floor = go.AddComponent<BackOnTrack>();
+        floor.floor = VehicleTestGround.WorldFloor;
+        floor.trackPosition = VehicleTestGround.StartPosition;
         return car;
     }
 

@@ -39,7 +39,7 @@ public static class VehicleTestScene
 
         switcher.boostEffect = VehicleTestDashboard.Build(switcher);
         new GameObject("Back To Title").AddComponent<BackToTitle>();
-        switcher.Spawn(StartCar, new Vector3(0f, 0.05f, 0f), Quaternion.Identity);
+        switcher.Spawn(StartCar, VehicleTestGround.StartPosition, Quaternion.Identity);
     }
 
     static void Lighting()

@@ -7,6 +7,9 @@ namespace Skidline.Game;
 /// Tears body panels off when the car is hit: a door when the hit comes straight along the world x
 /// axis, the bonnet and front bumper from ahead, the rear bumper and wing from behind. A torn-off
 /// panel becomes a loose body of its own and tumbles away.
+/// Scenery that never moves (ground, ramps, walls) is judged by where it touches the car instead: the
+/// centre of a ramp or of the ground lies far ahead of the car, so every touch would count as a head-on
+/// hit and a clean jump would tear the front off.
 /// </summary>
 public sealed class SepratingParts : Behaviour
 {
@@ -20,7 +23,14 @@ public sealed class SepratingParts : Behaviour
     public GameObject? RightDoor;
     public GameObject? wing;
 
-    protected override void OnCollisionEnter(Collision collision) => TakeHit(collision.gameObject);
+    /// <summary>A touch whose direction, in the car's own axes, is at least this much up or down is the car resting or landing on something.</summary>
+    const float BellyOrRoof = 0.7f;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (collision.rigidbody is { isKinematic: false }) TakeHit(collision.gameObject);
+        else if (!IsOwnPiece(collision.gameObject)) TakeSceneryHit(collision.contacts);
+    }
 
     /// <summary>A hit by <paramref name="other"/>; a piece of this car's own that knocks against it changes nothing.</summary>
     internal void TakeHit(GameObject other)
@@ -46,7 +56,34 @@ public sealed class SepratingParts : Behaviour
             return;
         }
 
-        var (first, second) = dir.Z > 0f ? (FrontBonut, FrontBumper) : (BackBumper, wing);
+        TearPair(dir.Z > 0f);
+    }
+
+    /// <summary>
+    /// Tears off what a touch of static scenery at <paramref name="contacts"/> tears off: the side is the
+    /// direction of the touch in the car's own axes; a touch from below or above (driving up a ramp,
+    /// landing, rolling onto the roof) tears nothing.
+    /// </summary>
+    internal void TakeSceneryHit(ReadOnlySpan<ContactPoint> contacts)
+    {
+        Vector3 towardCar = Vector3.Zero;
+        foreach (var c in contacts) towardCar += c.normal;
+        if (towardCar.LengthSquared() < 1e-8f) return;
+        Vector3 hit = transform.InverseTransformDirection(-towardCar.Normalized());
+        if (MathF.Abs(hit.Y) >= BellyOrRoof) return;
+
+        if (MathF.Abs(hit.X) > MathF.Abs(hit.Z))
+        {
+            var door = hit.X > 0f ? RightDoor : leftDoor;
+            if (door != null && !IsLoose(door)) Detach(door);
+            return;
+        }
+        TearPair(hit.Z > 0f);
+    }
+
+    void TearPair(bool front)
+    {
+        var (first, second) = front ? (FrontBonut, FrontBumper) : (BackBumper, wing);
         if (first == null || IsLoose(first)) return;
         Detach(first);
         if (second != null && !IsLoose(second)) Detach(second);

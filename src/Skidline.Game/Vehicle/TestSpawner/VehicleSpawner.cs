@@ -92,7 +92,7 @@ public sealed class VehicleSpawner : Behaviour
     {
         var car = PlayerCar();
         if (car == null) return;
-        bool manual = DebugOptions.manual?.isOn == true && !PlatformInfo.IsMobilePlatform;
+        bool manual = DebugOptions.manual?.isOn == true && !Application.isMobilePlatform;
         car.Transmission = manual ? GearBox.Manual : GearBox.Automatic;
         car.tractionControl = DebugOptions.TC?.isOn == true;
         car.stuntAssist = DebugOptions.stuntMode?.isOn == true;
