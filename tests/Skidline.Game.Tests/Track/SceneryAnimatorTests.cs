@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine;
-using Skidline.Game.Tests.SkidMarks;
 
 namespace Skidline.Game.Tests.Track;
 
@@ -43,7 +42,7 @@ public class SceneryAnimatorTests
     public void Lowercase_rotate_spins_a_rigid_body_about_its_up_axis_and_warns_without_one()
     {
         Rigidbody body = null!;
-        using var warnings = new LogCapture(LogLevel.Warning);
+        using var log = new LogCapture();
         using var host = GameTestHost.Create(_ =>
         {
             var top = new GameObject("Top");
@@ -60,7 +59,7 @@ public class SceneryAnimatorTests
         var w = body.angularVelocity;
         Assert.True(w.X < -1f, $"angular velocity {w}");
         Assert.Equal(0f, w.Y, 0.01f);
-        Assert.Single(warnings.Lines, m => m.Contains("Bare", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("Bare", StringComparison.Ordinal));
     }
 
     [Theory]

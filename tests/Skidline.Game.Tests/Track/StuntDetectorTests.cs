@@ -1,6 +1,5 @@
 using System.Numerics;
 using Skidline.Engine;
-using Skidline.Game.Tests.SkidMarks;
 
 namespace Skidline.Game.Tests.Track;
 
@@ -142,7 +141,7 @@ public class StuntDetectorTests
     [Fact]
     public void Missing_hud_texts_are_reported_once_and_the_detector_keeps_scoring()
     {
-        using var log = new LogCapture(LogLevel.Warning);
+        using var log = new LogCapture();
         StuntDetector detector = null!;
         using var host = GameTestHost.Create(_ =>
         {
@@ -151,7 +150,7 @@ public class StuntDetectorTests
         });
         host.Step(100);
 
-        Assert.Equal(2, log.Lines.Count(m => m.Contains("stunt detector", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Line.Contains("stunt detector", StringComparison.Ordinal)));
         Assert.Null(detector.informerText);
     }
 }
