@@ -18,7 +18,7 @@ public static class GameScenes
             // The run's sound manager comes with the menu; later menu visits bring a copy that removes itself.
             SoundManagerBuilder.Build();
         });
-        r.Register(SceneNames.Level1Index, SceneNames.Level1, PlaceholderScene.Titled("Level"));
+        r.Register(SceneNames.Level1Index, Level1Scene.Name, Level1Scene.Build);
 
         // Test scenes, reached only with --scene; they take build indices from 10 up.
         r.Register(10, ShowroomScene.Name, ShowroomScene.Build);
