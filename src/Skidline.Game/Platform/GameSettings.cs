@@ -34,7 +34,7 @@ public sealed record GameSettings
     /// <summary>Where the remote configuration is fetched from; a relative path is taken from the data directory.</summary>
     public string RemoteConfigFile { get; init; } = "remote-config.json";
 
-    /// <summary>The settings of the running game, read from its data directory once per run. Tests may set their own.</summary>
+    /// <summary>The settings of the running game, read from its data directory once per run.</summary>
     public static GameSettings Current
     {
         get
@@ -46,11 +46,6 @@ public sealed record GameSettings
                 loadedFor = host;
             }
             return current;
-        }
-        set
-        {
-            current = value;
-            loadedFor = GameHost.HasCurrent ? GameHost.Current : null;
         }
     }
 
