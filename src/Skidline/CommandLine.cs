@@ -17,6 +17,7 @@ public static class CommandLine
                                 (default $XDG_DATA_HOME/skidline, else ~/.local/share/skidline)
           --input FILE          timed input script: lines "TIME down|up|press KEY" or "TIME click NAME"
           --autopilot           the racing AI drives the player's car
+          --set KEY=TYPE:VALUE  store a value before the first scene; TYPE is int, float or string (repeatable)
           --screenshot FILE     save the last frame as PNG (windowed runs)
           --report FILE         write a JSON report at exit
           --windowed            play in a window
@@ -49,7 +50,7 @@ public static class CommandLine
             string Value() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
                 ? args[++i]
                 : throw new CommandLineException($"{option} needs a value");
-            if (!seen.Add(option)) throw new CommandLineException($"{option} is given more than once");
+            if (!seen.Add(option) && option != "--set") throw new CommandLineException($"{option} is given more than once");
 
             o = option switch
             {
@@ -62,6 +63,7 @@ public static class CommandLine
                 "--data-dir" => o with { DataDir = NonEmpty(option, Value()) },
                 "--input" => o with { InputPath = ExistingFile(option, Value()) },
                 "--autopilot" => o with { Autopilot = true },
+                "--set" => o with { Sets = [.. o.Sets, StoreValue(Value(), o.Sets)] },
                 "--screenshot" => o with { ScreenshotPath = OutputFile(option, Value(), ".png") },
                 "--report" => o with { ReportPath = OutputFile(option, Value(), null) },
                 "--windowed" => o with { Fullscreen = false },
@@ -102,6 +104,31 @@ public static class CommandLine
     static string SceneName(string name, IReadOnlyCollection<string> sceneNames) => sceneNames.Contains(name)
         ? name
         : throw new CommandLineException($"--scene: no scene named \"{name}\" (scenes: {string.Join(", ", sceneNames)})");
+
+    /// <summary>Reads KEY=TYPE:VALUE; the key is everything before the first "=", and may hold spaces.</summary>
+    static StoreSetting StoreValue(string text, IReadOnlyList<StoreSetting> earlier)
+    {
+        string shown = text.ReplaceLineEndings(" ");
+        int eq = text.IndexOf('=', StringComparison.Ordinal);
+        int colon = eq < 0 ? -1 : text.IndexOf(':', eq + 1);
+        if (eq < 0 || colon < 0 || string.IsNullOrWhiteSpace(text[..eq]))
+            throw new CommandLineException($"--set: \"{shown}\" is not KEY=TYPE:VALUE (TYPE int, float or string)");
+        string key = text[..eq];
+        string type = text[(eq + 1)..colon];
+        string value = text[(colon + 1)..];
+        if (earlier.Any(s => s.Key == key)) throw new CommandLineException($"--set: the key \"{key.ReplaceLineEndings(" ")}\" is given more than once");
+        return type switch
+        {
+            "int" => int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i)
+                ? new StoreSetting(key, StoredType.Int, Int: i)
+                : throw new CommandLineException($"--set {key}: \"{value.ReplaceLineEndings(" ")}\" is not a whole number from {int.MinValue} to {int.MaxValue}"),
+            "float" => float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) && float.IsFinite(f)
+                ? new StoreSetting(key, StoredType.Float, Float: f)
+                : throw new CommandLineException($"--set {key}: \"{value.ReplaceLineEndings(" ")}\" is not a finite number"),
+            "string" => new StoreSetting(key, StoredType.String, Text: value),
+            _ => throw new CommandLineException($"--set {key}: the type \"{type}\" is not int, float or string"),
+        };
+    }
 
     static int Whole(string option, string text, int min, int max)
     {

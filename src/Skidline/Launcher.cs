@@ -83,15 +83,16 @@ public static class Launcher
             DataDir = dataDir,
             MaxFrames = options.Frames,
             Input = script,
-            Autopilot = options.Autopilot,
             ScreenshotPath = options.ScreenshotPath,
             Fullscreen = options.Fullscreen,
             Width = options.Width,
             Height = options.Height,
         };
         Log.Info($"data directory {dataDir}, seed {seed}");
+        PlaySettings.Autopilot = options.Autopilot;
 
         using var store = ProgressStore.Open(dataDir);
+        foreach (var set in options.Sets) set.ApplyTo(store);
         var wall = Stopwatch.StartNew();
         if (displayProblem != null)
         {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Skidline.Engine;
@@ -5,7 +6,7 @@ using Skidline.Game;
 
 namespace Skidline;
 
-/// <summary>The JSON report written at exit for tools and tests: timing, allocation, errors, the player's car and the store.</summary>
+/// <summary>The JSON report written at exit for tools and tests: timing, allocation, errors, the physics state's hash, the player's car and the store.</summary>
 public static class RunReport
 {
     public static void Write(string path, GameHost host, int seed, double wallSeconds)
@@ -33,7 +34,9 @@ public static class RunReport
             json.WriteNumber("physicsSteps", host.Clock.PhysicsSteps);
             Number(json, "allocatedBytesPerFrame", stats.SteadyAllocatedBytesPerFrame);
             json.WriteNumber("errors", Log.ErrorCount);
+            json.WriteString("stateHash", host.Physics.StateHash().ToString("x16", CultureInfo.InvariantCulture));
             if (FindPlayer() is { } player) WritePlayer(json, player);
+            if (host.Scenes.Active.name == SceneNames.Level1 && EngineObject.FindObjectOfType<IReportsLevel>() is { } level) WriteLevel(json, level);
             json.WriteStartObject("store");
             foreach (var (key, value) in host.Store.Snapshot())
             {
@@ -64,6 +67,19 @@ public static class RunReport
         Number(json, "speedMph", player.ReportSpeedMph);
         json.WriteNumber("gear", player.ReportGear);
         Number(json, "boostLeft", player.ReportBoostLeft);
+        json.WriteEndObject();
+    }
+
+    static void WriteLevel(Utf8JsonWriter json, IReportsLevel level)
+    {
+        json.WriteStartObject("level");
+        json.WriteNumber("number", level.ReportLevelNumber);
+        json.WriteNumber("mode", level.ReportMode);
+        json.WriteNumber("world", level.ReportWorld);
+        json.WriteString("result", level.ReportResult);
+        Number(json, "timerVal", level.ReportTimerVal);
+        json.WriteNumber("stars", level.ReportStars);
+        Number(json, "health", level.ReportHealth);
         json.WriteEndObject();
     }
 

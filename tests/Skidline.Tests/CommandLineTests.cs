@@ -1,4 +1,5 @@
 using Skidline;
+using Skidline.Engine;
 
 namespace Skidline.Tests;
 
@@ -31,6 +32,19 @@ public class CommandLineTests
     [InlineData("needs a window", "--headless", "--fullscreen")]
     [InlineData("more than once", "--frames", "1", "--frames", "2")]
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
+    [InlineData("is not KEY=TYPE:VALUE", "--set", "XP")]
+    [InlineData("is not KEY=TYPE:VALUE", "--set", "XP=100")]
+    [InlineData("is not KEY=TYPE:VALUE", "--set", "=int:3")]
+    [InlineData("the type \"bool\" is not int, float or string", "--set", "Music=bool:1")]
+    [InlineData("the type \"Int\" is not int, float or string", "--set", "XP=Int:1")]
+    [InlineData("\"3.5\" is not a whole number", "--set", "Selected Level=int:3.5")]
+    [InlineData("\"\" is not a whole number", "--set", "XP=int:")]
+    [InlineData("\"99999999999\" is not a whole number", "--set", "XP=int:99999999999")]
+    [InlineData("\"NaN\" is not a finite number", "--set", "Volume=float:NaN")]
+    [InlineData("\"1e39\" is not a finite number", "--set", "Volume=float:1e39")]
+    [InlineData("\"half\" is not a finite number", "--set", "Volume=float:half")]
+    [InlineData("the key \"XP\" is given more than once", "--set", "XP=int:1", "--set", "XP=int:2")]
+    [InlineData("--set needs a value", "--set")]
     public void BadOptionsAreRefusedWithTheReason(string reason, params string[] args)
     {
         var ex = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, Scenes));
@@ -63,6 +77,23 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--headless"], Scenes).Headless);
         Assert.True(CommandLine.Parse(["--fullscreen"], Scenes).Fullscreen);
         Assert.Equal(new LaunchOptions(), CommandLine.Parse([], Scenes));
+    }
+
+    [Fact]
+    public void SetIsRepeatableAndKeepsEachValueWithItsTypeInOrder()
+    {
+        var o = CommandLine.Parse(
+            ["--set", "Selected Level=int:3", "--set", "Volume=float:0.25", "--set", "Name=string:a = b:c", "--set", "Empty=string:", "--set", "Debt=int:-40"],
+            Scenes);
+        Assert.Equal(
+            [
+                new StoreSetting("Selected Level", StoredType.Int, Int: 3),
+                new StoreSetting("Volume", StoredType.Float, Float: 0.25f),
+                new StoreSetting("Name", StoredType.String, Text: "a = b:c"),
+                new StoreSetting("Empty", StoredType.String, Text: ""),
+                new StoreSetting("Debt", StoredType.Int, Int: -40),
+            ],
+            o.Sets);
     }
 
     [Fact]

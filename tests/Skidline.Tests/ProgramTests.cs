@@ -11,6 +11,8 @@ public class ProgramTests
     [InlineData("--bogus")]
     [InlineData("--frames", "-3")]
     [InlineData("--scene", "Nowhere")]
+    [InlineData("--set", "Selected Level=3")]
+    [InlineData("--set", "Selected Level=int:three")]
     public async Task ABadCommandLineExitsWith2AReasonAndTheUsage(params string[] args)
     {
         var run = await ProgramRun.StartAsync(args);

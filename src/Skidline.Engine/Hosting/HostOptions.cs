@@ -16,8 +16,6 @@ public sealed record HostOptions
 
     public InputScript? Input { get; init; }
 
-    public bool Autopilot { get; init; }
-
     /// <summary>Save the last frame to this PNG (windowed runs).</summary>
     public string? ScreenshotPath { get; init; }
 

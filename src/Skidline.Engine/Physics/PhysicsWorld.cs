@@ -189,6 +189,9 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
+    /// <summary>A fingerprint of every body's pose and velocities, to compare runs across processes.</summary>
+    public ulong StateHash() => PhysicsStateHash.Of(bodies);
+
     /// <summary>Before rendering: interpolated bodies show their pose between the last two steps.</summary>
     internal void BeginRender(float alpha) => interpolator.BeginRender(bodies, alpha);
 

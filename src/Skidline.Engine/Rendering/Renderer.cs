@@ -24,6 +24,8 @@ public abstract class Renderer : Component
         get => shared.Length > 0 ? shared[0] : null;
         set
         {
+            // Behaviours that swap materials every frame mostly set the one already there: no copy for that.
+            if (!ownsMaterials && shared.Length > 0 && ReferenceEquals(shared[0], value)) return;
             if (value == null) shared = [];
             else if (shared.Length == 0) shared = [value];
             else

@@ -116,6 +116,8 @@ public sealed class Shader : EngineObject
             ["_Color"] = new Color(0.75f, 0.9f, 1f, 0.85f),
             ["_MainTex"] = TextureSlot.White,
             ["_Refraction"] = TextureSlot.Bump,
+            // The scene behind the ice as a camera drew it; when set, the ice bends it by the normal texture.
+            ["_GrabTexture"] = TextureSlot.Black,
             ["_Cutoff"] = 1f,
             ["_RefStrength"] = 3.5f,
             ["_LightStrength"] = 1f,

@@ -3,7 +3,12 @@ namespace Skidline.Engine;
 /// <summary>A label drawn in the theme's font, wrapped to its rectangle.</summary>
 public sealed class Text : Graphic
 {
-    public string text = "";
+    [SerializeField] string content = "";
+
+    // Characters handed over by SetText and not yet made into a string.
+    char[] pending = [];
+    int pendingLength;
+    bool hasPending;
 
     /// <summary>Height of a line in canvas units.</summary>
     public int fontSize = 22;
@@ -19,9 +24,42 @@ public sealed class Text : Graphic
 
     public Text() => raycastTarget = false;
 
+    public string text
+    {
+        get
+        {
+            if (hasPending)
+            {
+                content = new string(pending, 0, pendingLength);
+                hasPending = false;
+            }
+            return content;
+        }
+        set
+        {
+            content = value ?? "";
+            hasPending = false;
+        }
+    }
+
+    /// <summary>
+    /// Shows a copy of <paramref name="characters"/>. No string is made until <see cref="text"/> is read,
+    /// so a counter written every physics step costs nothing in frames that do not draw it.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Shown)) return;
+        if (pending.Length < characters.Length) pending = new char[Math.Max(characters.Length, pending.Length * 2)];
+        characters.CopyTo(pending);
+        pendingLength = characters.Length;
+        hasPending = true;
+    }
+
+    ReadOnlySpan<char> Shown => hasPending ? pending.AsSpan(0, pendingLength) : content.AsSpan();
+
     internal override void Paint(UiDrawList list, Rect screen, float scale, float angle, float alpha)
     {
-        if (string.IsNullOrEmpty(text)) return;
+        if (Shown.IsEmpty) return;
         var c = DrawnColor(alpha);
         if (c.a <= 0f) return;
         list.Add(new UiDrawCommand
@@ -29,7 +67,7 @@ public sealed class Text : Graphic
             Kind = UiDrawKind.Text,
             Screen = screen,
             Color = c,
-            Text = text,
+            Source = this,
             FontSize = fontSize * scale,
             Alignment = alignment,
             Bold = fontStyle == FontStyle.Bold,

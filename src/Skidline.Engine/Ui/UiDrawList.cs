@@ -20,6 +20,8 @@ internal struct UiDrawCommand
     public bool FillClockwise;
     public bool PreserveAspect;
     public string? Text;
+    /// <summary>A retained text whose string is read only by the painter that draws it (<see cref="Engine.Text.SetText"/>).</summary>
+    public Text? Source;
     public float FontSize;
     public TextAnchor Alignment;
     public bool Bold;

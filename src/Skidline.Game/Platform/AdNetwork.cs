@@ -82,7 +82,7 @@ public sealed class AdNetwork
         }
     }
 
-    internal double Now => GameHost.Current.Clock.RealTimeAsDouble;
+    internal double Now => Time.realtimeSinceStartupAsDouble;
 
     /// <summary>Records a load and answers it after the load delay; <paramref name="answer"/> gets null when filled, else the failure.</summary>
     internal void Load(string format, string adUnitId, AdRequest request, Action<string?> answer)

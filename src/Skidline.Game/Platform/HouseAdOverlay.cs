@@ -15,7 +15,7 @@ public sealed class HouseAdOverlay : Behaviour
 
     HouseAd ad = HouseAds.All[0];
     float seconds;
-    float elapsed;
+    double openedAt;
     bool rewarded;
     bool finished;
     Action? completed;
@@ -30,7 +30,9 @@ public sealed class HouseAdOverlay : Behaviour
     public bool IsRewarded => rewarded;
 
     /// <summary>Real seconds left on the countdown.</summary>
-    public float Remaining => MathF.Max(0f, seconds - elapsed);
+    public float Remaining => MathF.Max(0f, seconds - Elapsed);
+
+    float Elapsed => (float)(Time.realtimeSinceStartupAsDouble - openedAt);
 
     internal static HouseAdOverlay Open(HouseAd ad, float seconds, bool rewarded, Action? completed, Action closed, Action leaving)
     {
@@ -39,6 +41,7 @@ public sealed class HouseAdOverlay : Behaviour
         var overlay = canvas.gameObject.AddComponent<HouseAdOverlay>();
         overlay.ad = ad;
         overlay.seconds = MathF.Max(0f, seconds);
+        overlay.openedAt = Time.realtimeSinceStartupAsDouble;
         overlay.rewarded = rewarded;
         overlay.completed = completed;
         overlay.closed = closed;
@@ -86,9 +89,8 @@ public sealed class HouseAdOverlay : Behaviour
     protected override void Update()
     {
         if (finished) return;
-        elapsed += Time.unscaledDeltaTime;
         ShowCountdown();
-        if (elapsed < seconds) return;
+        if (Elapsed < seconds) return;
         completed?.Invoke();
         Finish();
     }
@@ -97,7 +99,7 @@ public sealed class HouseAdOverlay : Behaviour
     {
         int left = (int)MathF.Ceiling(Remaining);
         if (countdown != null) countdown.text = rewarded ? $"Reward in {left} s" : $"Closes in {left} s";
-        if (progress != null) progress.fillAmount = seconds <= 0f ? 1f : Mathf.Clamp01(elapsed / seconds);
+        if (progress != null) progress.fillAmount = seconds <= 0f ? 1f : Mathf.Clamp01(Elapsed / seconds);
     }
 
     /// <summary>Closes the advert now; a rewarded video closed before its countdown ends pays nothing.</summary>

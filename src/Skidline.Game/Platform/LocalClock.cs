@@ -3,7 +3,7 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// The local date and time as the game sees it; the one place that reads the computer's clock.
+/// The local date and time as the game sees it: the game's one way to the computer's calendar.
 /// Under a fixed frame time (--frame-time, tests) the day is a fixed one and the clock runs with the
 /// game loop's real time, so such runs repeat exactly. Tests may set a clock of their own.
 /// </summary>
@@ -19,13 +19,11 @@ public static class LocalClock
         get
         {
             if (replacement != null) return replacement();
-            if (GameHost.HasCurrent && GameHost.Current.Options.FrameTime != null) return FixedStart.AddSeconds(GameHost.Current.Clock.RealTimeAsDouble);
-            return SystemNow();
+            if (GameHost.HasCurrent && GameHost.Current.Options.FrameTime != null) return FixedStart.AddSeconds(Time.realtimeSinceStartupAsDouble);
+            return WallClock.Now;
         }
     }
 
     /// <summary>Replaces the clock (null returns to the real one).</summary>
     public static void Set(Func<DateTime>? clock) => replacement = clock;
-
-    static DateTime SystemNow() => WallClock.Now;
 }

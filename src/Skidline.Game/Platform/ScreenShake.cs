@@ -37,7 +37,7 @@ public sealed class ScreenShake : Behaviour
     public void Begin()
     {
         cam ??= GetComponent<Camera>();
-        startedAt = GameHost.Current.Clock.RealTimeAsDouble;
+        startedAt = Time.realtimeSinceStartupAsDouble;
         shaking = cam != null;
     }
 
@@ -47,7 +47,7 @@ public sealed class ScreenShake : Behaviour
     {
         if (!shaking || cam == null) return;
         cam.ResetWorldToCameraMatrix();
-        float t = (float)(GameHost.Current.Clock.RealTimeAsDouble - startedAt);
+        float t = (float)(Time.realtimeSinceStartupAsDouble - startedAt);
         if (t >= duration)
         {
             shaking = false;

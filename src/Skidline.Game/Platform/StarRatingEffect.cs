@@ -27,7 +27,7 @@ public sealed class StarRatingEffect : Behaviour
     public float starSize = 84f;
 
     int stars;
-    float elapsed;
+    double startedAt;
 
     /// <summary>The rating being shown, 0 to 3.</summary>
     public int starCount => stars;
@@ -45,7 +45,7 @@ public sealed class StarRatingEffect : Behaviour
     public void ShowStars(int count)
     {
         stars = Math.Clamp(count, 0, MaxStars);
-        elapsed = 0f;
+        startedAt = Time.realtimeSinceStartupAsDouble;
         shownStars = 0;
         Apply();
     }
@@ -53,12 +53,12 @@ public sealed class StarRatingEffect : Behaviour
     protected override void Update()
     {
         if (shownStars >= stars) return;
-        elapsed += Time.unscaledDeltaTime;
         Apply();
     }
 
     void Apply()
     {
+        float elapsed = (float)(Time.realtimeSinceStartupAsDouble - startedAt);
         int done = 0;
         for (int i = 0; i < starImages.Length; i++)
         {

@@ -23,5 +23,6 @@ public static class GameScenes
         // Test scenes, reached only with --scene; they take build indices from 10 up.
         r.Register(10, ShowroomScene.Name, ShowroomScene.Build);
         r.Register(11, VehicleTestScene.Name, VehicleTestScene.Build);
+        r.Register(12, IceDemoScene.Name, IceDemoScene.Build);
     }
 }

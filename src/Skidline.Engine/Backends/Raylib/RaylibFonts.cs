@@ -67,7 +67,7 @@ internal static class RaylibFonts
     /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
     public static unsafe void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {
-        var layout = LayOut(c.Text!, c.FontSize, box.Width, c.Bold, c.SingleLine);
+        var layout = LayOut(c.Text ?? c.Source?.text ?? "", c.FontSize, box.Width, c.Bold, c.SingleLine);
         float px = layout.Px;
         var font = Get(c.Bold, px);
         float lineHeight = px * 1.2f;

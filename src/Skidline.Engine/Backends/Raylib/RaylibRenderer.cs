@@ -323,6 +323,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         p.SetMap(0, textures.Sample(mat.GetTexture("_MainTex"), TextureSlot.White));
         if (mat.shader.HasProperty("_ReflectionTex")) p.SetMap(1, textures.Sample(mat.GetTexture("_ReflectionTex"), TextureSlot.Black));
         if (mat.shader.HasProperty("_Refraction")) p.SetMap(2, textures.Sample(mat.GetTexture("_Refraction"), TextureSlot.Bump));
+        if (mat.shader.HasProperty("_GrabTexture"))
+        {
+            var grab = mat.GetTexture("_GrabTexture");
+            p.SetMap(1, textures.Sample(grab, TextureSlot.Black));
+            p.Set("grabbed", grab != null ? 1f : 0f);
+        }
     }
 
     static Vector4 FogParams()

@@ -58,6 +58,7 @@ internal static class ShaderSources
         uniform float _FrenelPower;
         uniform float _TexAlphaAdd;
         uniform float _RefractionStrength;
+        uniform float grabbed;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -181,6 +182,15 @@ internal static class ShaderSources
             vec3 r = reflect(-v, n);
             colour += skyColour(r) * fres * _RefStrength * 0.12;
             float alpha = clamp(albedo.a + _TexAlphaAdd + fres * 0.5, 0.0, 1.0);
+            if (grabbed > 0.5)
+            {
+                // What lies behind, bent by the normal texture and tinted by the ice, shows where the ice is clear.
+                vec2 screen = fragClip.xy / fragClip.w * 0.5 + 0.5;
+                vec2 bent = clamp(screen + bump.xy * _RefractionStrength * 0.012, 0.002, 0.998);
+                vec3 behind = texture(texture1, bent).rgb * mix(vec3(1.0), _Color.rgb, 0.6);
+                colour = mix(behind, colour, alpha);
+                alpha = 1.0;
+            }
         #else
         #ifdef TRANSPARENT
             float alpha = albedo.a;

@@ -1,0 +1,4 @@
+namespace Skidline.Game;
+
+/// <summary>Why the last remote-configuration fetch failed.</summary>
+public enum FetchFailureReason { Invalid, Throttled, Error }

@@ -1,0 +1,80 @@
+using System.Collections;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// The single-player level timer: counts the remaining seconds down once a second (in game time,
+/// so it stops at a result freeze), turns red under 20 and fails the level when it stands at
+/// exactly 0. It is never stopped: past zero it counts on into negative numbers.
+/// </summary>
+public sealed class GameTimeScript : Behaviour
+{
+    public const float RedBelow = 20f;
+
+    public float minutes;
+    public float seconds;
+    public Text? TimerText;
+    public float TimerVal;
+    public bool mm_ss;
+    public bool Stop;
+
+    protected override void Start()
+    {
+        if (TimerText != null) TimerText.text = PlainText;
+    }
+
+    string PlainText => TimerFormat.Plain(TimerVal);
+
+    protected override void OnEnable()
+    {
+        StartCoroutine(Tick());
+        StartCoroutine(TimeOutCheck());
+    }
+
+    IEnumerator Tick()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(1f);
+            if (!Stop) TimerVal -= 1f;
+            if (mm_ss)
+            {
+                minutes = TimerFormat.Minutes(TimerVal);
+                seconds = TimerFormat.Seconds(TimerVal);
+                if (!Stop && TimerText != null) TimerText.text = TimerFormat.MinutesSeconds(minutes, seconds);
+            }
+            else if (!Stop && TimerText != null)
+            {
+                TimerText.text = PlainText;
+            }
+            if (TimerVal < RedBelow && TimerText != null) TimerText.color = UiTheme.Bad;
+        }
+    }
+
+    IEnumerator TimeOutCheck()
+    {
+        while (true)
+        {
+            yield return new WaitForSeconds(0.5f);
+            // Exactly zero, as the level has always failed: a continue that lands past zero keeps counting.
+            if (TimerVal == 0f) CarGameplayScript_Handler.gsh?.level_fail_dailoug();
+        }
+    }
+
+    /// <summary>Time over: offers the time continue once a level, after that the level fails.</summary>
+    public void WatchVideoActive()
+    {
+        var gsh = CarGameplayScript_Handler.gsh;
+        if (gsh == null) return;
+        if (gsh.isRewardedVideo_timeover)
+        {
+            gsh.timeoverToFail = true;
+            gsh.level_fail_dailoug();
+            return;
+        }
+        gsh.DriveControlsDeActive();
+        gsh.RewardedVideoDialogue_timeover?.SetActive(true);
+        gsh.SetPlayerFrozen(true);
+    }
+}
