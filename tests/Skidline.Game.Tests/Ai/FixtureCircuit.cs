@@ -5,8 +5,8 @@ namespace Skidline.Game.Tests;
 
 /// <summary>
 /// A closed circuit of road raised <see cref="Height"/> units above a flat field, with no barriers:
-/// four right-hand corners of different radii and a chicane on the back straight. Waypoints run a metre
-/// above the centre line; "Brake" zones cover the approach to and the whole of every tight corner.
+/// four right-hand corners of different radii and a chicane on the back straight, with its racing line laid by
+/// <see cref="RacingLine"/>.
 /// The start is at the origin facing +z.
 /// </summary>
 internal sealed class FixtureCircuit
@@ -14,7 +14,6 @@ internal sealed class FixtureCircuit
     public const float Height = 6f;
     public const float Width = 12f;
     const float PointSpacing = 4f;
-    const float ApexShift = 3.5f;
 
     /// <summary>A piece of road: a straight (<see cref="Turn"/> 0) or an arc turning right by a positive number of degrees.</summary>
     readonly record struct Piece(float Length, float Turn = 0f, float Radius = 0f);
@@ -50,45 +49,31 @@ internal sealed class FixtureCircuit
         ground.AddComponent<BoxCollider>().size = new Vector3(1200f, 2f, 1200f);
 
         var road = new GameObject("Road").transform;
-        var route = new List<(Vector3 Point, float Radius)>();
-        var position = Vector3.Zero;
+        var samples = new List<RoadSample>();
+        var position = new Vector3(0f, Height, 0f);
         float heading = 0f;
+        samples.Add(new RoadSample(position, heading, 0f));
         Centre.Add(position);
-        float sinceWaypoint = 0f;
         foreach (var piece in pieces)
         {
-            bool tight = piece.Turn != 0f && piece.Radius <= 120f;
-            if (tight) Brake(road, position, heading, 100f);
             float length = piece.Turn == 0f ? piece.Length : MathF.Abs(piece.Turn) * Mathf.Deg2Rad * piece.Radius;
+            float curvature = piece.Turn == 0f ? 0f : MathF.Sign(piece.Turn) / piece.Radius;
             int steps = Math.Max(1, (int)MathF.Ceiling(length / PointSpacing));
             float stepLength = length / steps;
             float stepTurn = piece.Turn / steps;
             for (int i = 0; i < steps; i++)
             {
-                float progress = (i + 1f) / steps;
                 var start = position;
                 float mid = heading + stepTurn * 0.5f;
                 position += Direction(mid) * stepLength;
                 heading += stepTurn;
                 Slab(road, start, position, mid);
-                if (tight) Brake(road, position, heading, stepLength + 2f);
+                samples.Add(new RoadSample(position, heading, curvature));
                 Centre.Add(position);
                 LapLength += stepLength;
-                sinceWaypoint += stepLength;
-                float spacing = piece.Turn == 0f ? 30f : 12f;
-                if (sinceWaypoint >= spacing)
-                {
-                    // The racing line: through a bend the route runs toward its inside, closest at the middle.
-                    float apex = piece.Turn == 0f ? 0f : MathF.Sign(piece.Turn) * ApexShift * MathF.Sin(MathF.PI * progress);
-                    var point = position + Direction(heading + 90f) * apex;
-                    route.Add((point + new Vector3(0f, Height + 1f, 0f), piece.Turn == 0f ? 12f : 8f));
-                    sinceWaypoint = 0f;
-                }
             }
         }
-
-        Waypoints = WaypointNode.Chain(null, [.. route.Select(r => r.Point)], closed: true);
-        for (int i = 0; i < Waypoints.Length; i++) Waypoints[i].radius = route[i].Radius;
+        Waypoints = RacingLine.Lay(road, samples, Width, closed: true);
     }
 
     static Vector3 Direction(float heading) => new(MathF.Sin(heading * Mathf.Deg2Rad), 0f, MathF.Cos(heading * Mathf.Deg2Rad));
@@ -97,17 +82,9 @@ internal sealed class FixtureCircuit
     {
         var go = new GameObject("RoadSlab");
         go.transform.SetParent(parent, false);
-        go.transform.SetPositionAndRotation((from + to) * 0.5f + new Vector3(0f, Height - 0.5f, 0f), VectorMath.Euler(0f, heading, 0f));
+        go.transform.SetPositionAndRotation((from + to) * 0.5f - new Vector3(0f, 0.5f, 0f), VectorMath.Euler(0f, heading, 0f));
         // A little longer than the step so that the outside of a bend has no gaps.
         go.AddComponent<BoxCollider>().size = new Vector3(Width, 1f, Vector3.Distance(from, to) + 1.5f);
-    }
-
-    /// <summary>A "Brake" zone over the road, <paramref name="length"/> long, ending at <paramref name="end"/>.</summary>
-    static void Brake(Transform parent, Vector3 end, float heading, float length)
-    {
-        var zone = AiFixtures.BrakeZone(end - Direction(heading) * (length * 0.5f) + new Vector3(0f, Height + 2f, 0f), new Vector3(Width, 6f, length));
-        zone.transform.SetParent(parent, true);
-        zone.transform.rotation = VectorMath.Euler(0f, heading, 0f);
     }
 
     /// <summary>Horizontal distance from <paramref name="p"/> to the nearest point of the centre line.</summary>
