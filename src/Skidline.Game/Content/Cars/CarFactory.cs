@@ -114,6 +114,7 @@ public static class CarFactory
         car.speedSteerRate = design.SpeedSteerRate;
         car.downForce = design.DownForce;
         car.topSpeed = design.TopSpeed;
+        car.topReverseSpeed = design.TopReverseSpeed;
         car.maxTorque = design.MaxTorque;
         car.Gears = design.GearStarts.Length;
         car.gearShiftDelay = design.GearShiftDelay;
@@ -176,6 +177,7 @@ public static class CarFactory
             wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * design.Mass / 4f), 0.5f);
             // Tyre forces act a little below the centre of mass: the car leans into turns without lifting a wheel.
             wc.forceAppPointDistance = 0.18f;
+            wc.rollingResistance = design.RollingResistance;
             wc.forwardFriction = design.ForwardTyre;
             wc.sidewaysFriction = design.SidewaysTyre;
 
