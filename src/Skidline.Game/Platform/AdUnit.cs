@@ -25,8 +25,6 @@ public abstract class AdUnit
     /// <summary>The request of the last load.</summary>
     public AdRequest? LastRequest { get; private set; }
 
-    public bool IsLoading { get; private set; }
-
     public bool IsDestroyed { get; private set; }
 
     private protected bool Loaded { get; set; }
@@ -48,12 +46,10 @@ public abstract class AdUnit
             return;
         }
         LastRequest = request;
-        IsLoading = true;
         int token = ++loadToken;
         Network.Load(format, AdUnitId, request, failure =>
         {
             if (IsDestroyed || token != loadToken) return;
-            IsLoading = false;
             if (failure == null)
             {
                 Loaded = true;
@@ -112,7 +108,6 @@ public abstract class AdUnit
     private protected void Release()
     {
         IsDestroyed = true;
-        IsLoading = false;
         Loaded = false;
     }
 }

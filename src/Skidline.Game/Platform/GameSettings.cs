@@ -21,7 +21,6 @@ public sealed record GameSettings
         AllowTrailingCommas = true,
         // A misspelt key would otherwise be dropped without a word, and the setting would seem not to work.
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
     };
 
     static GameHost? loadedFor;
@@ -34,7 +33,7 @@ public sealed record GameSettings
     /// <summary>Where the remote configuration is fetched from; a relative path is taken from the data directory.</summary>
     public string RemoteConfigFile { get; init; } = "remote-config.json";
 
-    /// <summary>The settings of the running game, read from its data directory once per run. Tests may set their own.</summary>
+    /// <summary>The settings of the running game, read from its data directory once per run.</summary>
     public static GameSettings Current
     {
         get
@@ -46,11 +45,6 @@ public sealed record GameSettings
                 loadedFor = host;
             }
             return current;
-        }
-        set
-        {
-            current = value;
-            loadedFor = GameHost.HasCurrent ? GameHost.Current : null;
         }
     }
 
@@ -78,10 +72,23 @@ public sealed record GameSettings
     public string? RemoteConfigPath(string? dataDir) =>
         Path.IsPathRooted(RemoteConfigFile) ? RemoteConfigFile : dataDir == null ? null : Path.Combine(dataDir, RemoteConfigFile);
 
+    /// <summary>A null anywhere (a value or a list entry written as null) would only fail later, where it is used.</summary>
     void Check()
     {
-        // Lists are not covered by the null checks of the reader.
-        if (Ads.TestDevices.Any(d => d == null)) throw new JsonException("ads.testDevices holds null");
-        if (Links.CrossPromotion.Any(d => d == null)) throw new JsonException("links.crossPromotion holds null");
+        NoNulls("", this);
+        NoNulls("ads.", Ads);
+        NoNulls("links.", Links);
+    }
+
+    static void NoNulls(string prefix, object? section)
+    {
+        if (section == null) throw new JsonException($"{prefix.TrimEnd('.')} is null");
+        foreach (var p in section.GetType().GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            string name = prefix + JsonNamingPolicy.CamelCase.ConvertName(p.Name);
+            object? value = p.GetValue(section);
+            if (value == null) throw new JsonException($"{name} is null");
+            if (value is IEnumerable<string?> list && list.Any(item => item == null)) throw new JsonException($"{name} holds null");
+        }
     }
 }

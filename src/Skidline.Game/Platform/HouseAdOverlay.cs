@@ -25,8 +25,6 @@ public sealed class HouseAdOverlay : Behaviour
     Image? progress;
     GameObject? selectedBefore;
 
-    public HouseAd Ad => ad;
-
     public bool IsRewarded => rewarded;
 
     /// <summary>Real seconds left on the countdown.</summary>

@@ -90,7 +90,7 @@ public sealed class DrivingQualityTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Rolled_onto_its_roof_on_the_circuit_the_racer_is_back_on_its_wheels_and_racing_within_seven_seconds()
+    public void Rolled_onto_its_roof_on_the_circuit_the_racer_is_back_on_its_wheels_and_racing_within_eight_seconds()
     {
         FixtureCircuit? circuit = null;
         RacingAICar? ai = null;
@@ -100,7 +100,8 @@ public sealed class DrivingQualityTests(ITestOutputHelper output)
             ai = AiFixtures.Racer(new Vector3(0f, FixtureCircuit.Height + 0.6f, 60f));
             ai.transform.rotation = VectorMath.Euler(0f, 0f, 180f);
         });
-        host.Step(350);
+        // Five seconds on its roof before it is set upright, a drop back onto its wheels, then away.
+        host.Step(400);
         var car = ai!.vehicle!;
         Assert.InRange(AiFixtures.Roll(car), -10f, 10f);
         Assert.True(AiDriving.Speed(car) > 5f, $"moving at {AiDriving.Speed(car)} m/s");

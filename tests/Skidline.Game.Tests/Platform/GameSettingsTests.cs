@@ -45,6 +45,8 @@ public sealed class GameSettingsTests
     [InlineData("{ \"ads\": { \"rewardId\": \"typo\" } }")]
     [InlineData("{ \"ads\": { \"rewardedId\": 12 } }")]
     [InlineData("null")]
+    [InlineData("{ \"ads\": null }")]
+    [InlineData("{ \"remoteConfigFile\": null }")]
     public void A_malformed_file_leaves_an_error_line_the_defaults_and_the_file_itself(string text)
     {
         using var dir = new TempDir();

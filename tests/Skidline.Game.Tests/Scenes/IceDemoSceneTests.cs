@@ -86,4 +86,23 @@ public class IceDemoSceneTests
         Assert.Equal(-1f, fresh.cutoff);
         Assert.Same(fresh.Textures[0], fresh.iceCube!.mainTexture);
     }
+
+    [Theory]
+    [InlineData(800f, 400f, true)]   // on the model
+    [InlineData(200f, 500f, false)]  // on the panel (its sliders sit here)
+    public void Dragging_orbits_the_viewer_except_over_the_panel(float x, float yFromBottom, bool orbits)
+    {
+        var (pointer, host, gui) = Start();
+        var start = gui.HCamera!.transform.rotation;
+        pointer.Pointer = new System.Numerics.Vector2(x, yFromBottom);
+        host.Step();
+        pointer.Held.Add(KeyCode.Mouse0);
+        for (int frame = 0; frame < 10; frame++)
+        {
+            pointer.Pointer += new System.Numerics.Vector2(4f, 0f);
+            host.Step();
+        }
+        float turned = VectorMath.QuaternionAngle(start, gui.HCamera.transform.rotation);
+        Assert.Equal(orbits, turned > 5f);
+    }
 }

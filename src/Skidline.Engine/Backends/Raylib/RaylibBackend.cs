@@ -108,6 +108,13 @@ public sealed class RaylibBackend : IBackend
             modeSwitched = true;
             SetFullscreen(!Screen.IsFullScreen);
         }
+        if (Screen.RequestedSize is { } size)
+        {
+            Screen.RequestedSize = null;
+            windowedWidth = size.width;
+            windowedHeight = size.height;
+            if (!Screen.IsFullScreen) Raylib.SetWindowSize(size.width, size.height);
+        }
         if (Screen.RequestedFullScreen is { } wanted)
         {
             Screen.RequestedFullScreen = null;

@@ -28,20 +28,7 @@ public static class CarFactory
         body.interpolation = RigidbodyInterpolation.Interpolate;
         AddBodyColliders(root, shape);
 
-        Part(root, meshes.Shell(), mats.Paint);
-        Part(root, meshes.Underbody(), mats.Trim);
-        Part(root, meshes.Cabin(), mats.Glass);
-        Part(root, meshes.Roof(), mats.Paint);
-        Part(root, meshes.Door(right: false), mats.Paint);
-        Part(root, meshes.Door(right: true), mats.Paint);
-        Part(root, meshes.Bonnet(), mats.Paint);
-        Part(root, meshes.Bumper(front: true), mats.Accent);
-        Part(root, meshes.Bumper(front: false), mats.Accent);
-        Part(root, meshes.Wing(), mats.Accent);
-        Part(root, meshes.Lamps(front: true), mats.HeadLight);
-        Part(root, meshes.Grille(), mats.Trim);
-        Part(root, meshes.Lamps(front: false), mats.BrakeLight);
-        Part(root, meshes.Exhaust(), mats.Metal);
+        AddBody(root, meshes, mats);
 
         var car = root.AddComponent<VehicleControl>();
         Configure(car, design);
@@ -64,6 +51,60 @@ public static class CarFactory
         return root;
     }
 
+    /// <summary>
+    /// A copy of the car to look at (the garage's): the same body, glass, lights and wheels, with no physics,
+    /// engine or sound. Its paint is its own material, so it can be recoloured alone.
+    /// </summary>
+    public static GameObject BuildDisplay(CarDesign design, out Material paint)
+    {
+        ArgumentNullException.ThrowIfNull(design);
+        var s = design.Shape;
+        var mats = new CarMaterials(s);
+        var root = new GameObject(design.Name);
+        AddBody(root, new CarBodyMeshes(s), mats);
+        var tyreMesh = WheelMeshes.Tyre(s.WheelRadius, s.TyreWidth);
+        for (int i = 0; i < 4; i++) AddTyre(root, design, mats, tyreMesh, i);
+        paint = mats.Paint;
+        return root;
+    }
+
+    static void AddBody(GameObject root, CarBodyMeshes meshes, CarMaterials mats)
+    {
+        Part(root, meshes.Shell(), mats.Paint);
+        Part(root, meshes.Underbody(), mats.Trim);
+        Part(root, meshes.Cabin(), mats.Glass);
+        Part(root, meshes.Roof(), mats.Paint);
+        Part(root, meshes.Door(right: false), mats.Paint);
+        Part(root, meshes.Door(right: true), mats.Paint);
+        Part(root, meshes.Bonnet(), mats.Paint);
+        Part(root, meshes.Bumper(front: true), mats.Accent);
+        Part(root, meshes.Bumper(front: false), mats.Accent);
+        Part(root, meshes.Wing(), mats.Accent);
+        Part(root, meshes.Lamps(front: true), mats.HeadLight);
+        Part(root, meshes.Grille(), mats.Trim);
+        Part(root, meshes.Lamps(front: false), mats.BrakeLight);
+        Part(root, meshes.Exhaust(), mats.Metal);
+    }
+
+    /// <summary>Tyre <paramref name="index"/> (front left, front right, rear left, rear right) with its rim, where the axle meets the ground.</summary>
+    static (GameObject tyre, GameObject rim) AddTyre(GameObject root, CarDesign design, CarMaterials mats, Mesh tyreMesh, int index)
+    {
+        var s = design.Shape;
+        bool front = index < 2;
+        bool right = index % 2 == 1;
+        float x = (right ? 1f : -1f) * (s.HalfWidth - s.WheelInset - s.TyreWidth * 0.5f);
+        float z = s.Z(front ? s.FrontAxle : s.RearAxle);
+        var tyre = new GameObject(WheelNames[index]);
+        tyre.transform.SetParent(root.transform, false);
+        tyre.transform.localPosition = new Vector3(x, s.WheelRadius, z);
+        tyre.AddComponent<MeshFilter>().sharedMesh = tyreMesh;
+        tyre.AddComponent<MeshRenderer>().sharedMaterial = mats.Rubber;
+        var rim = Part(tyre, WheelMeshes.Rim(s.WheelRadius, s.TyreWidth, right), mats.Rim);
+        rim.name = "Rim";
+        Part(tyre, WheelMeshes.RimWell(s.WheelRadius, s.TyreWidth, right), mats.Trim);
+        return (tyre, rim);
+    }
+
     static void Configure(VehicleControl car, CarDesign design)
     {
         car.CarHandlingType = Handling.Custom;
@@ -73,6 +114,7 @@ public static class CarFactory
         car.speedSteerRate = design.SpeedSteerRate;
         car.downForce = design.DownForce;
         car.topSpeed = design.TopSpeed;
+        car.topReverseSpeed = design.TopReverseSpeed;
         car.maxTorque = design.MaxTorque;
         car.Gears = design.GearStarts.Length;
         car.gearShiftDelay = design.GearShiftDelay;
@@ -122,18 +164,7 @@ public static class CarFactory
         for (int i = 0; i < 4; i++)
         {
             bool front = i < 2;
-            bool right = i % 2 == 1;
-            float x = (right ? 1f : -1f) * (s.HalfWidth - s.WheelInset - s.TyreWidth * 0.5f);
-            float z = s.Z(front ? s.FrontAxle : s.RearAxle);
-
-            var tyre = new GameObject(WheelNames[i]);
-            tyre.transform.SetParent(root.transform, false);
-            tyre.transform.localPosition = new Vector3(x, s.WheelRadius, z);
-            tyre.AddComponent<MeshFilter>().sharedMesh = tyreMesh;
-            tyre.AddComponent<MeshRenderer>().sharedMaterial = mats.Rubber;
-            var rim = Part(tyre, WheelMeshes.Rim(s.WheelRadius, s.TyreWidth, right), mats.Rim);
-            rim.name = "Rim";
-            Part(tyre, WheelMeshes.RimWell(s.WheelRadius, s.TyreWidth, right), mats.Trim);
+            var (tyre, rim) = AddTyre(root, design, mats, tyreMesh, i);
 
             var colliderObject = new GameObject(WheelNames[i]);
             colliderObject.transform.SetParent(container.transform, false);
@@ -146,6 +177,7 @@ public static class CarFactory
             wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * design.Mass / 4f), 0.5f);
             // Tyre forces act a little below the centre of mass: the car leans into turns without lifting a wheel.
             wc.forceAppPointDistance = 0.18f;
+            wc.rollingResistance = design.RollingResistance;
             wc.forwardFriction = design.ForwardTyre;
             wc.sidewaysFriction = design.SidewaysTyre;
 

@@ -111,7 +111,7 @@ public static class ShowroomScene
         pad.SetFloat("_Glossiness", 0.6f);
         var turntable = Primitives.Create("Turntable", ProceduralMeshes.Cylinder(6.5f, 0.3f, 48), pad);
         turntable.transform.position = new Vector3(0f, 0.15f, 0f);
-        turntable.AddComponent<Turntable>().degreesPerSecond = 8f;
+        turntable.AddComponent<Car_ShowCase>().speed = 8f;
         var top = turntable.transform;
 
         Place(top, "Red sphere", ProceduralMeshes.Sphere(0.9f, 20, 32), Lit(new Color(0.85f, 0.1f, 0.08f), 0.85f), new Vector3(-2.4f, 1.05f, -1.2f));
@@ -125,7 +125,7 @@ public static class ShowroomScene
         var neon = Lit(new Color(0.1f, 0.1f, 0.12f), 0.9f);
         neon.SetColor("_EmissionColor", new Color(0.1f, 0.9f, 1f));
         var ring = Place(top, "Neon ring", ProceduralMeshes.Torus(1.1f, 0.12f, 48, 12), neon, new Vector3(-1.6f, 1.6f, 2.4f), new Vector3(90f, 0f, 0f));
-        ring.AddComponent<Turntable>().degreesPerSecond = 40f;
+        ring.AddComponent<Car_ShowCase>().speed = 40f;
 
         var rainbow = new Material(Shader.Find(Shader.VertexColorName)) { name = "Rainbow" };
         Place(top, "Rainbow cone", RainbowCone(), rainbow, new Vector3(0f, 0.15f, -3.6f));

@@ -1,0 +1,44 @@
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// Gives a menu screen or dialog the keyboard and gamepad focus while it shows: its chosen button is selected
+/// when it opens, so Enter or A works at once, and when it closes the focus goes to the screen still showing
+/// that opened last. A screen with no button to choose (the loading screen) takes the focus away while it shows.
+/// </summary>
+public sealed class MenuFocus : Behaviour
+{
+    static readonly List<MenuFocus> Showing = [];
+
+    /// <summary>The button selected when the screen opens; <see cref="pick"/>, when set, chooses instead.</summary>
+    public Selectable? first;
+
+    /// <summary>Chooses the button at the moment the screen opens (the level list picks the last open level).</summary>
+    public Func<Selectable?>? pick;
+
+    protected override void OnEnable()
+    {
+        Showing.Remove(this);
+        Showing.Add(this);
+        Take();
+    }
+
+    void Take()
+    {
+        var target = pick?.Invoke() ?? first;
+        EventSystem.current?.SetSelectedGameObject(Exists(target) && target!.gameObject.activeInHierarchy ? target.gameObject : null);
+    }
+
+    protected override void OnDisable()
+    {
+        Showing.Remove(this);
+        var events = EventSystem.current;
+        if (events == null) return;
+        var now = events.currentSelectedGameObject;
+        // Only a focus this screen holds (or none at all) moves on: another window may have taken it meanwhile.
+        if (now != null && !now.transform.IsChildOf(transform)) return;
+        Showing.RemoveAll(f => !Exists(f) || !f.isActiveAndEnabled);
+        if (Showing.Count > 0) Showing[^1].Take();
+    }
+}
