@@ -34,8 +34,9 @@ public static class LevelBuilder
 
         var waypoints = new GameObject("Waypoints");
         waypoints.transform.SetParent(level.transform, false);
-        int index = 0;
-        for (float d = 8f; d < path.FinishDistance + 40f; d += 10f) Point(waypoints.transform, index++, path.At(d).Position);
+        var brakeZones = new GameObject("BrakeZones");
+        brakeZones.transform.SetParent(level.transform, false);
+        RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
 
         var view = level.AddComponent<Game_Level_View_Model_Handler>();
         view.spawnPos = spawn;
@@ -50,13 +51,6 @@ public static class LevelBuilder
         FlightPath(cut, path, start);
         level.SetActive(false);
         return level;
-    }
-
-    static void Point(Transform parent, int index, Vector3 position)
-    {
-        var p = new GameObject("Waypoint_" + index);
-        p.transform.SetParent(parent, false);
-        p.transform.position = position + new Vector3(0f, 0.5f, 0f);
     }
 
     /// <summary>From high over the finish, back along the track, down to just behind the car on the start.</summary>

@@ -23,6 +23,7 @@ public static class GameplayCars
             GatherColliders(car);
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
+            if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
             GameLayers.SetLayerRecursively(car, GameLayers.Player);
             TagColliders(car);
             car.SetActive(false);
