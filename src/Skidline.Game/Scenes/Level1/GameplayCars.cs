@@ -32,7 +32,8 @@ public static class GameplayCars
         return cars;
     }
 
-    static void GatherColliders(GameObject car)
+    /// <summary>Moves a car's body colliders into its "Colliders" child, and its wreck to the root's fifth child.</summary>
+    public static void GatherColliders(GameObject car)
     {
         var holder = new GameObject(CollidersName);
         holder.transform.SetParent(car.transform, false);
