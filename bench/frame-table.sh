@@ -29,7 +29,7 @@ while getopts "r:f:o:n:q:" opt; do
         o) out=$OPTARG ;;
         n) display=$OPTARG ;;
         q) quality=$OPTARG ;;
-        *) sed -n '2,14p' "$0" >&2; exit 2 ;;
+        *) sed -n '2,16p' "$0" >&2; exit 2 ;;
     esac
 done
 shift $((OPTIND - 1))
