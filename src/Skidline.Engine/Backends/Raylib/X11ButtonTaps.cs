@@ -35,12 +35,12 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
     {
         try
         {
-            nint display = XOpenDisplay(0);
+            nint display = X11Display.XOpenDisplay(0);
             if (display == 0) return null;
             int major = 2, minor = 0;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                X11Display.XCloseDisplay(display);
                 return null;
             }
             byte* bits = stackalloc byte[4];
@@ -66,8 +66,8 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         {
             XNextEvent(display, &ev);
             var cookie = (XGenericEventCookie*)&ev;
-            if (cookie->type != GenericEvent || cookie->extension != opcode || XGetEventData(display, cookie) == 0) continue;
-            if (cookie->evtype == XIRawButtonPress)
+            if (cookie->head.type != GenericEvent || cookie->head.extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->head.evtype == XIRawButtonPress)
             {
                 int button = ((XIRawEvent*)cookie->data)->detail;
                 if (button is >= 1 and <= Buttons) presses[button - 1]++;
@@ -77,7 +77,7 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         return presses;
     }
 
-    public void Dispose() => XCloseDisplay(display);
+    public void Dispose() => X11Display.XCloseDisplay(display);
 
     [StructLayout(LayoutKind.Sequential)]
     struct XIEventMask
@@ -87,8 +87,9 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         public byte* mask;
     }
 
+    /// <summary>What every extension event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct XGenericEventCookie
+    struct XGenericEvent
     {
         public int type;
         public nuint serial;
@@ -96,6 +97,12 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XGenericEventCookie
+    {
+        public XGenericEvent head;
         public uint cookie;
         public void* data;
     }
@@ -104,12 +111,7 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     struct XIRawEvent
     {
-        public int type;
-        public nuint serial;
-        public int send_event;
-        public nint display;
-        public int extension;
-        public int evtype;
+        public XGenericEvent head;
         public nuint time;
         public int deviceid;
         public int sourceid;
@@ -122,12 +124,6 @@ internal sealed unsafe partial class X11ButtonTaps : IDisposable
     {
         public int type;
     }
-
-    [LibraryImport(X11)]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport(X11)]
-    private static partial int XCloseDisplay(nint display);
 
     [LibraryImport(X11)]
     private static partial nuint XDefaultRootWindow(nint display);

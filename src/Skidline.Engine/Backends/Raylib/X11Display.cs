@@ -19,10 +19,10 @@ internal static unsafe partial class X11Display
     static (int width, int height) screen;
 
     [LibraryImport(Lib)]
-    private static partial nint XOpenDisplay(nint name);
+    internal static partial nint XOpenDisplay(nint name);
 
     [LibraryImport(Lib)]
-    private static partial int XCloseDisplay(nint display);
+    internal static partial int XCloseDisplay(nint display);
 
     [LibraryImport(Lib)]
     private static partial int XDefaultScreen(nint display);
