@@ -66,7 +66,7 @@ public class DamageAndMarkBenchmarks
     public bool DentDensestShell()
     {
         Array.Copy(rest, shell.vertices, rest.Length);
-        bool moved = BodyDent.Apply(shell.vertices, shellToWorld, carPosition, impact, 1f, new DentSettings(0.6f, 0.7f, 0.95f));
+        bool moved = BodyDent.Apply(shell.vertices, shellToWorld, Quaternion.Identity, carPosition, impact, 1f, DentSettings.Within(0.6f, 0.7f, 0.95f));
         VehicleDamageController.Refresh(shell);
         return moved;
     }

@@ -13,6 +13,7 @@ public sealed class WheelCollider : Collider
     [SerializeField] Vector3 centre;
     [SerializeField] float r = 0.5f;
     [SerializeField] float wheelMass = 20f;
+    [SerializeField] float rolling;
     [SerializeField] float travel = 0.3f;
 
     public Vector3 center
@@ -35,6 +36,16 @@ public sealed class WheelCollider : Collider
 
     /// <summary>Torque per unit of angular speed that slows a free-spinning wheel (N·m·s).</summary>
     public float wheelDampingRate { get; set; } = 0.25f;
+
+    /// <summary>
+    /// Share of the wheel's load that resists its rolling, as a steady torque (tyre flex, bearings and the
+    /// drive line a rolling car turns); like a light brake it slows the wheel, but never holds it still.
+    /// </summary>
+    public float rollingResistance
+    {
+        get => rolling;
+        set => rolling = MathF.Max(0f, value);
+    }
 
     public float suspensionDistance
     {

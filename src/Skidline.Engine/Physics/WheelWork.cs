@@ -33,7 +33,7 @@ internal struct WheelWork
 
     WheelState state;
     float radius, inertia, travel, restExtension, preload, spring, damper;
-    float motorTorque, brakeTorque, dampingRate;
+    float motorTorque, brakeTorque, dampingRate, rollingResistance;
     WheelFrictionCurve forwardCurve, sideCurve;
     float peakForward, peakSide, kForward, kBodyForward, kSide;
     Vector3 topArm, arm;
@@ -54,6 +54,7 @@ internal struct WheelWork
         motorTorque = wheel.motorTorque;
         brakeTorque = MathF.Abs(wheel.brakeTorque);
         dampingRate = wheel.wheelDampingRate;
+        rollingResistance = wheel.rollingResistance;
         forwardCurve = wheel.forwardFriction;
         sideCurve = wheel.sidewaysFriction;
         peakForward = MathF.Abs(forwardCurve.extremumValue * forwardCurve.stiffness);
@@ -79,7 +80,8 @@ internal struct WheelWork
     {
         float spin = state.AngularVelocity + motorTorque * h / inertia;
         spin /= 1f + dampingRate * h / inertia;
-        float brake = brakeTorque * h / inertia;
+        // Rolling resistance grows with the load of the last sub-step and, like the brake, only slows the wheel.
+        float brake = (brakeTorque + rollingResistance * Load * radius) * h / inertia;
         state.AngularVelocity = MathF.Abs(spin) <= brake ? 0f : spin - MathF.Sign(spin) * brake;
 
         Load = 0f;

@@ -29,14 +29,28 @@ public sealed class Light : Behaviour
     /// <summary>Makes the scene's sun: a directional light on its own object named "Sun", set as <see cref="RenderSettings.sun"/>.</summary>
     public static Light CreateSun(System.Numerics.Vector3 eulerAngles, Color color, float intensity, LightShadows shadows = LightShadows.None)
     {
-        var sun = new GameObject("Sun");
-        sun.transform.eulerAngles = eulerAngles;
-        var light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = color;
-        light.intensity = intensity;
+        var light = Create("Sun", LightType.Directional, color, intensity);
+        light.transform.eulerAngles = eulerAngles;
         light.shadows = shadows;
         RenderSettings.sun = light;
+        return light;
+    }
+
+    /// <summary>Makes a point light on its own object named <paramref name="name"/>.</summary>
+    public static Light CreatePoint(string name, System.Numerics.Vector3 position, Color color, float intensity, float range)
+    {
+        var light = Create(name, LightType.Point, color, intensity);
+        light.transform.position = position;
+        light.range = range;
+        return light;
+    }
+
+    static Light Create(string name, LightType type, Color color, float intensity)
+    {
+        var light = new GameObject(name).AddComponent<Light>();
+        light.type = type;
+        light.color = color;
+        light.intensity = intensity;
         return light;
     }
 }

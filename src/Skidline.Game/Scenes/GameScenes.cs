@@ -12,7 +12,7 @@ public static class GameScenes
         // The game's own flow: 0 opens the game, 1 "Main_Menu", 2 "Level1" (gameplay).
         r.Register(SceneNames.SplashIndex, SplashScene.Name, SplashScene.Build);
         r.Register(SceneNames.MainMenuIndex, MainMenuScene.Name, MainMenuScene.Build);
-        r.Register(SceneNames.Level1Index, SceneNames.Level1, PlaceholderScene.Titled("Level"));
+        r.Register(SceneNames.Level1Index, Level1Scene.Name, Level1Scene.Build);
 
         // Test scenes, reached only with --scene; they take build indices from 10 up.
         r.Register(10, ShowroomScene.Name, ShowroomScene.Build);

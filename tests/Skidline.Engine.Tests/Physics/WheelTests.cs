@@ -16,6 +16,23 @@ public class WheelTests
         return host;
     }
 
+    /// <summary>A car at rest on a 10° slope, set up by <paramref name="setup"/> before the first step.</summary>
+    static GameHost OnASlope(Action<TestCar> setup, out TestCar car)
+    {
+        TestCar made = null!;
+        var host = PhysicsScene.Create(() =>
+        {
+            var slope = new GameObject("Slope");
+            slope.transform.SetPositionAndRotation(new Vector3(0f, -0.5f, 0f), VectorMath.Euler(-10f, 0f, 0f));
+            slope.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 400f);
+            made = new TestCar(new Vector3(0f, TestCar.RestHeight + 0.05f, 0f));
+            made.Body.transform.rotation = VectorMath.Euler(-10f, 0f, 0f);
+            setup(made);
+        });
+        car = made;
+        return host;
+    }
+
     static float Tilt(Rigidbody body) => VectorMath.Angle(body.transform.up, Vector3.UnitY);
 
     [Fact]
@@ -181,16 +198,7 @@ public class WheelTests
     [InlineData(1000f, false)]
     public void OnASlopeTheBrakeHoldsTheCarOnlyWhenItIsStrongEnough(float brake, bool rolls)
     {
-        TestCar car = null!;
-        using var host = PhysicsScene.Create(() =>
-        {
-            var slope = new GameObject("Slope");
-            slope.transform.SetPositionAndRotation(new Vector3(0f, -0.5f, 0f), VectorMath.Euler(-10f, 0f, 0f));
-            slope.AddComponent<BoxCollider>().size = new Vector3(50f, 1f, 400f);
-            car = new TestCar(new Vector3(0f, TestCar.RestHeight + 0.05f, 0f));
-            car.Body.transform.rotation = VectorMath.Euler(-10f, 0f, 0f);
-            car.Brake(brake);
-        });
+        using var host = OnASlope(c => c.Brake(brake), out var car);
         host.Step(50);
         var start = car.Body.position;
         host.Step(150);
@@ -239,5 +247,33 @@ public class WheelTests
         host.Step(100);
         Assert.Equal(TestCar.Mass / 4f, car.Wheels[0].sprungMass, 1f);
         Assert.True(Tilt(car.Body) < 0.1f);
+    }
+
+    [Fact]
+    public void RollingResistanceSlowsARollingCarSteadilyAndStillLetsItRollDownASlope()
+    {
+        using var host = FlatGround(new Vector3(0f, TestCar.RestHeight, 0f), out var car);
+        car.Body.drag = 0f;
+        foreach (var w in car.Wheels)
+        {
+            w.wheelDampingRate = 0f;
+            w.rollingResistance = 0.05f;
+        }
+        host.Step(25);
+        car.Body.velocity = new Vector3(0f, 0f, 10f);
+        host.Step(50);
+        float after1 = car.ForwardSpeed;
+        host.Step(50);
+        float after2 = car.ForwardSpeed;
+        // 0.05 g resists the rolling: about 0.5 m/s lost each second, whatever the speed.
+        Assert.InRange(after1 - after2, 0.4f, 0.6f);
+        host.Step(1000);
+        Assert.True(MathF.Abs(car.ForwardSpeed) < 0.05f, $"still rolling at {car.ForwardSpeed} m/s");
+
+        using var slopeHost = OnASlope(c => { foreach (var w in c.Wheels) w.rollingResistance = 0.05f; }, out var onSlope);
+        slopeHost.Step(50);
+        var start = onSlope.Body.position;
+        slopeHost.Step(150);
+        Assert.True(Vector3.Distance(start, onSlope.Body.position) > 1f, "rolling resistance held the car on a 10° slope");
     }
 }

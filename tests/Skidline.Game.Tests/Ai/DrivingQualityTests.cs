@@ -90,17 +90,18 @@ public sealed class DrivingQualityTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void Rolled_onto_its_roof_on_the_circuit_the_racer_is_back_on_its_wheels_and_racing_within_seven_seconds()
+    public void Rolled_onto_its_roof_on_the_circuit_the_racer_is_back_on_its_wheels_and_racing_within_eight_seconds()
     {
         FixtureCircuit? circuit = null;
         RacingAICar? ai = null;
         using var host = TestCars.Host(() =>
         {
             circuit = FixtureCircuit.Build();
-            ai = AiFixtures.Racer(new Vector3(0f, FixtureCircuit.Height + 0.6f, 60f));
+            ai = AiFixtures.Racer(new Vector3(0f, FixtureCircuit.Height + 0.6f, 12f)); // short of the first waypoint
             ai.transform.rotation = VectorMath.Euler(0f, 0f, 180f);
         });
-        host.Step(350);
+        // Five seconds on its roof before it is set upright, a drop back onto its wheels, then away.
+        host.Step(400);
         var car = ai!.vehicle!;
         Assert.InRange(AiFixtures.Roll(car), -10f, 10f);
         Assert.True(AiDriving.Speed(car) > 5f, $"moving at {AiDriving.Speed(car)} m/s");

@@ -27,7 +27,7 @@ public sealed class RacingLineTests
     public void The_route_runs_a_metre_above_the_road_and_cuts_to_the_inside_of_a_bend()
     {
         using var host = TestCars.Host(() => { });
-        var nodes = RacingLine.Lay(null, LBend(60f), 12f, closed: false);
+        var nodes = RacingLine.Lay(null, null, LBend(60f), 12f, closed: false);
         Assert.Equal("FirstWaypoint", nodes[0].gameObject.tag);
         Assert.Null(nodes[^1].nextPoint);
         Assert.All(nodes, n => Assert.Equal(4f, n.transform.position.Y, 3));
@@ -43,11 +43,23 @@ public sealed class RacingLineTests
     public void Tight_bends_brake_from_their_approach_to_their_end_and_sweeping_ones_do_not(float radius, bool brakes)
     {
         using var host = TestCars.Host(() => { });
-        RacingLine.Lay(null, LBend(radius), 12f, closed: false);
+        RacingLine.Lay(null, null, LBend(radius), 12f, closed: false);
         host.Step(); // the trigger boxes take their place in the physics world
         Assert.Equal(brakes, InBrakeZone(new Vector3(0f, 4f, 120f)));
         Assert.Equal(brakes, InBrakeZone(new Vector3(radius - radius * MathF.Cos(0.7f), 4f, 200f + radius * MathF.Sin(0.7f))));
         Assert.False(InBrakeZone(new Vector3(0f, 4f, 40f)));
         Assert.False(InBrakeZone(new Vector3(radius + 100f, 4f, 200f + radius)));
+    }
+
+    [Theory]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(-9f, -4f)] // never nearer than 2 m to the edge of a 12 m road
+    public void A_lane_shifts_the_route_sideways_within_the_road(float lane, float expected)
+    {
+        using var host = TestCars.Host(() => { });
+        var nodes = RacingLine.Route(null, LBend(60f), 12f, closed: false, lane);
+        // On the first straight, heading +z, right is +x.
+        Assert.All(nodes.Where(n => n.transform.position.Z < 150f), n => Assert.Equal(expected, n.transform.position.X, 3));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Brake"));
     }
 }

@@ -5,7 +5,7 @@ namespace Skidline.Game.Tests.Damage;
 
 public class BodyDentTests
 {
-    static readonly DentSettings Defaults = new(maxDamage: 0.6f, destroyRange: 0.7f, directionManipulator: 0.95f);
+    static readonly DentSettings Defaults = DentSettings.Within(maxDamage: 0.6f, destroyRange: 0.7f, directionManipulator: 0.95f);
 
     // The impact is on the car's right flank; the vertex sits the given distance above it.
     [Theory]
@@ -19,7 +19,7 @@ public class BodyDentTests
         var before = point + new Vector3(0f, distance, 0f);
         Vector3[] verts = [before];
 
-        BodyDent.Apply(verts, Matrix4x4.Identity, Vector3.Zero, point, 1f, Defaults);
+        BodyDent.Apply(verts, Matrix4x4.Identity, Quaternion.Identity, Vector3.Zero, point, 1f, Defaults);
 
         Assert.Equal(expectedMove, Vector3.Distance(before, verts[0]), 4);
     }
@@ -30,7 +30,7 @@ public class BodyDentTests
         var point = new Vector3(1f, 0.5f, 0f);
         Vector3[] verts = [point];
 
-        BodyDent.Apply(verts, Matrix4x4.Identity, Vector3.Zero, point, 1f, Defaults);
+        BodyDent.Apply(verts, Matrix4x4.Identity, Quaternion.Identity, Vector3.Zero, point, 1f, Defaults);
 
         Assert.Equal(0.4f, verts[0].X, 4);
         Assert.Equal(0.5f, verts[0].Y, 4);
@@ -48,7 +48,7 @@ public class BodyDentTests
         var world = Vector3.Transform(local, localToWorld);
         Vector3[] verts = [local];
 
-        BodyDent.Apply(verts, localToWorld, carPos, world, 1f, Defaults);
+        BodyDent.Apply(verts, localToWorld, Quaternion.Inverse(rotation), carPos, world, 1f, Defaults);
 
         var after = Vector3.Transform(verts[0], localToWorld);
         var towardCentre = Vector3.Normalize(new Vector3(carPos.X - world.X, 0f, carPos.Z - world.Z));
@@ -66,7 +66,7 @@ public class BodyDentTests
         var point = new Vector3(0f, 0.5f, 2f);
         Vector3[] verts = [point];
 
-        BodyDent.Apply(verts, Matrix4x4.Identity, Vector3.Zero, point, force, Defaults);
+        BodyDent.Apply(verts, Matrix4x4.Identity, Quaternion.Identity, Vector3.Zero, point, force, Defaults);
 
         Assert.Equal(expectedMove, Vector3.Distance(point, verts[0]), 4);
     }

@@ -78,6 +78,9 @@ public class CarDamageTests
         Assert.True(car.transform.up.Y > 0.95f, $"car tipped to up {car.transform.up}");
         Assert.True(car.GetComponent<Rigidbody>()!.velocity.Length() < 1f);
         Assert.NotNull(car.GetComponent<SepratingParts>()!.FrontBonut!.transform.parent);
+        // The blast keeps the last piece it threw: the last direct child of the wreck with a body.
+        var last = wreck.Children.Last(c => c.GetComponent<Rigidbody>() != null).GetComponent<Rigidbody>();
+        Assert.Same(last, wreck.GetComponent<ExplosionOfCar>()!.LastBlasted);
     }
 
     [Fact]

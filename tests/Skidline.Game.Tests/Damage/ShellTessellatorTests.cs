@@ -32,7 +32,7 @@ public class ShellTessellatorTests
         Assert.NotEmpty(twins);
 
         // A corner hit, so that the dent reaches across several faces.
-        BodyDent.Apply(verts, Matrix4x4.Identity, Vector3.Zero, new Vector3(0.9f, 0.3f, 2.1f), 1f, new DentSettings(0.6f, 0.7f, 0.95f));
+        BodyDent.Apply(verts, Matrix4x4.Identity, Quaternion.Identity, Vector3.Zero, new Vector3(0.9f, 0.3f, 2.1f), 1f, DentSettings.Within(0.6f, 0.7f, 0.95f));
 
         Assert.All(twins, t => Assert.Equal(verts[t.Item1], verts[t.Item2]));
     }

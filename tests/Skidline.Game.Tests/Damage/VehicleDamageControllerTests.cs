@@ -13,11 +13,13 @@ public class VehicleDamageControllerTests
         public MeshFilter Shell = null!;
         public BoxCollider Wall = null!;
 
-        public Car(bool withSmoke = true)
+        public Car(bool withSmoke = true, float scale = 1f, float yaw = 0f)
         {
             Host = GameTestHost.Create(_ =>
             {
                 var car = new GameObject("Car");
+                car.transform.localScale = new Vector3(scale);
+                car.transform.rotation = VectorMath.Euler(0f, yaw, 0f);
                 var body = car.AddComponent<BoxCollider>();
                 var shell = new GameObject("Body");
                 shell.transform.SetParent(car.transform, false);
@@ -72,6 +74,30 @@ public class VehicleDamageControllerTests
 
         Assert.Equal(0.6f, Vector3.Distance(point, car.Mesh.vertices[i]), 3);
         Assert.True(car.Mesh.vertices[i].X < point.X);
+    }
+
+    /// <summary>
+    /// A scaled car is found where it is drawn (its vertices are scaled to find the hit) and dented in the
+    /// shell's own units: a full-strength dent moves the vertex by the full depth of its own mesh.
+    /// </summary>
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(0.5f, 90f)]
+    public void A_scaled_turned_car_is_dented_where_it_is_hit_by_the_full_depth_of_its_own_mesh(float scale, float yaw)
+    {
+        using var car = new Car(scale: scale, yaw: yaw);
+        var local = new Vector3(0.9f, 0.2f, 0.4f);
+        int i = Nearest(car.Mesh.vertices, local);
+        local = car.Mesh.vertices[i];
+        var shell = car.Shell.transform;
+        var world = shell.position + Vector3.Transform(local * scale, shell.rotation);
+        // Range and depth are the car's own numbers: the hit lands exactly on the scaled vertex.
+        car.Damage.OnMeshForce(world, 1f);
+
+        var moved = car.Mesh.vertices[i];
+        Assert.Equal(0.6f, Vector3.Distance(local, moved), 3);
+        // Inward along the shell's own x, whichever way the car faces.
+        Assert.True(moved.X < local.X - 0.5f, $"moved to {moved}");
     }
 
     [Theory]

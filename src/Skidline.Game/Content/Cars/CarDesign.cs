@@ -20,13 +20,22 @@ public sealed record CarDesign
 
     public float Mass { get; init; } = 1400f;
 
-    /// <summary>Linear drag of the body: it sets how hard the car works at top speed.</summary>
+    /// <summary>Linear drag of the body: with the rolling resistance it sets how hard the car works at top speed.</summary>
     public float Drag { get; init; } = 0.02f;
 
     public Vector3 CenterOfMass { get; init; } = new(0f, 0.32f, 0.05f);
     public Drive Drive { get; init; } = Drive.Rear;
     public float MaxTorque { get; init; } = 2500f;
     public float TopSpeed { get; init; } = 150f;
+
+    /// <summary>Top speed in reverse (mph): one low reverse gear, as on a road car.</summary>
+    public float TopReverseSpeed { get; init; } = 16f;
+
+    /// <summary>
+    /// Share of each wheel's load that resists rolling: the tyres, and the engine and gearbox a car
+    /// turns when it rolls off the throttle. It is what brings a coasting car to a stop.
+    /// </summary>
+    public float RollingResistance { get; init; } = 0.045f;
     public float MaxBrakeTorque { get; init; } = 2500f;
     public float MaxSteer { get; init; } = 28f;
     public float LowestSteer { get; init; } = 7f;
@@ -34,7 +43,7 @@ public sealed record CarDesign
     public float DownForce { get; init; } = 4f;
     public float GearShiftDelay { get; init; } = 0.15f;
 
-    /// <summary>Engine speed gained per wheel speed; set so that each gear revs from about 5,000 to 7,500 rpm.</summary>
+    /// <summary>Engine speed gained per wheel speed; set so that each gear above the first revs from about 4,000–5,000 to 7,500 rpm.</summary>
     public float ShiftRate { get; init; } = 10f;
     public float SuspensionTravel { get; init; } = 0.22f;
 

@@ -84,6 +84,8 @@ public static class CarFactory
         Part(root, meshes.Grille(), mats.Trim);
         Part(root, meshes.Lamps(front: false), mats.BrakeLight);
         Part(root, meshes.Exhaust(), mats.Metal);
+        Part(root, meshes.Brightwork(), mats.Metal);
+        Part(root, meshes.Mirrors(), mats.Accent);
     }
 
     /// <summary>Tyre <paramref name="index"/> (front left, front right, rear left, rear right) with its rim, where the axle meets the ground.</summary>
@@ -114,6 +116,7 @@ public static class CarFactory
         car.speedSteerRate = design.SpeedSteerRate;
         car.downForce = design.DownForce;
         car.topSpeed = design.TopSpeed;
+        car.topReverseSpeed = design.TopReverseSpeed;
         car.maxTorque = design.MaxTorque;
         car.Gears = design.GearStarts.Length;
         car.gearShiftDelay = design.GearShiftDelay;
@@ -176,6 +179,7 @@ public static class CarFactory
             wc.suspensionSpring = new JointSpring(spring, 0.8f * MathF.Sqrt(spring * design.Mass / 4f), 0.5f);
             // Tyre forces act a little below the centre of mass: the car leans into turns without lifting a wheel.
             wc.forceAppPointDistance = 0.18f;
+            wc.rollingResistance = design.RollingResistance;
             wc.forwardFriction = design.ForwardTyre;
             wc.sidewaysFriction = design.SidewaysTyre;
 

@@ -5,7 +5,9 @@ namespace Skidline.Game;
 
 /// <summary>
 /// The game's six cars, from the humble hatchback (1) to the hypercar (6). Gear starts sit high
-/// enough that each new gear still pulls above the automatic gearbox's down-shift engine speed.
+/// enough that each new gear still pulls above the automatic gearbox's down-shift engine speed, and
+/// first gear ends near 7,000 rpm: it revs twice as fast as the others, and a longer one would sit on
+/// the limiter through every slow turn.
 /// </summary>
 public static class CarTemplates
 {
@@ -21,11 +23,11 @@ public static class CarTemplates
             Paint = new Color(0.95f, 0.72f, 0.12f), Accent = new Color(0.16f, 0.16f, 0.18f),
         },
         Voice = new EngineVoice(38, 0.1f, 0.25f, 0.35f),
-        Mass = 1050f, Drag = 0.03f, Drive = Drive.Front, MaxTorque = 1800f, TopSpeed = 110f, MaxBrakeTorque = 2000f,
+        Mass = 1050f, Drag = 0.022f, Drive = Drive.Front, MaxTorque = 2050f, TopSpeed = 110f, MaxBrakeTorque = 2000f,
         CenterOfMass = new Vector3(0f, 0.3f, 0.15f),
         TyreGrip = 1.25f, TyreSlide = 0.75f, DownForce = 2.5f,
         ShiftRate = 18.2f,
-        GearStarts = [0f, 27f, 43f, 58f, 74f],
+        GearStarts = [0f, 19f, 43f, 58f, 74f],
         GearPulls = [0.45f, 0.32f, 0.28f, 0.24f, 0.2f],
     };
 
@@ -41,10 +43,10 @@ public static class CarTemplates
             Paint = new Color(0.2f, 0.36f, 0.7f), Accent = new Color(0.72f, 0.73f, 0.75f),
         },
         Voice = new EngineVoice(42, 0.15f, 0.2f, 0.4f),
-        Mass = 1350f, Drag = 0.025f, Drive = Drive.Rear, MaxTorque = 2200f, TopSpeed = 122f, MaxBrakeTorque = 2400f,
+        Mass = 1350f, Drag = 0.019f, Drive = Drive.Rear, MaxTorque = 2450f, TopSpeed = 122f, MaxBrakeTorque = 2400f,
         TyreGrip = 1.3f, TyreSlide = 0.74f, DownForce = 2.5f,
         ShiftRate = 18.7f,
-        GearStarts = [0f, 28f, 44f, 60f, 78f],
+        GearStarts = [0f, 19f, 44f, 60f, 78f],
         GearPulls = [0.5f, 0.37f, 0.31f, 0.27f, 0.24f],
     };
 
@@ -60,10 +62,10 @@ public static class CarTemplates
             Paint = new Color(0.12f, 0.5f, 0.26f), Accent = new Color(0.95f, 0.95f, 0.92f),
         },
         Voice = new EngineVoice(30, 0.8f, 0.45f, 0.3f),
-        Mass = 1600f, Drag = 0.022f, Drive = Drive.Rear, MaxTorque = 2800f, TopSpeed = 140f, MaxBrakeTorque = 2800f,
+        Mass = 1600f, Drag = 0.016f, Drive = Drive.Rear, MaxTorque = 2800f, TopSpeed = 140f, MaxBrakeTorque = 2800f,
         TyreGrip = 1.35f, TyreSlide = 0.66f, DownForce = 3f,
         ShiftRate = 19.6f,
-        GearStarts = [0f, 29f, 45f, 61f, 78f, 96f],
+        GearStarts = [0f, 20f, 45f, 61f, 78f, 96f],
         GearPulls = [0.55f, 0.42f, 0.34f, 0.28f, 0.24f, 0.21f],
     };
 
@@ -79,10 +81,10 @@ public static class CarTemplates
             Paint = new Color(0.95f, 0.42f, 0.08f), Accent = new Color(0.12f, 0.12f, 0.14f),
         },
         Voice = new EngineVoice(44, 0.3f, 0.3f, 0.6f),
-        Mass = 1400f, Drag = 0.02f, Drive = Drive.Rear, MaxTorque = 3000f, TopSpeed = 152f, MaxBrakeTorque = 3000f,
+        Mass = 1400f, Drag = 0.015f, Drive = Drive.Rear, MaxTorque = 3000f, TopSpeed = 152f, MaxBrakeTorque = 3000f,
         TyreGrip = 1.45f, TyreSlide = 0.7f, DownForce = 3f,
         ShiftRate = 18.1f,
-        GearStarts = [0f, 30f, 47f, 64f, 82f, 103f],
+        GearStarts = [0f, 21f, 47f, 64f, 82f, 103f],
         GearPulls = [0.5f, 0.39f, 0.32f, 0.27f, 0.23f, 0.2f],
     };
 
@@ -98,10 +100,10 @@ public static class CarTemplates
             Paint = new Color(0.85f, 0.12f, 0.1f), Accent = new Color(0.1f, 0.1f, 0.11f),
         },
         Voice = new EngineVoice(50, 0.35f, 0.35f, 0.75f),
-        Mass = 1450f, Drag = 0.018f, Drive = Drive.All, MaxTorque = 2800f, TopSpeed = 168f, MaxBrakeTorque = 3400f,
+        Mass = 1450f, Drag = 0.014f, Drive = Drive.All, MaxTorque = 2800f, TopSpeed = 168f, MaxBrakeTorque = 3400f,
         TyreGrip = 1.6f, TyreSlide = 0.72f, DownForce = 3.5f,
         ShiftRate = 17.0f,
-        GearStarts = [0f, 32f, 50f, 70f, 92f, 118f],
+        GearStarts = [0f, 23f, 50f, 70f, 92f, 118f],
         GearPulls = [0.31f, 0.25f, 0.2f, 0.17f, 0.145f, 0.13f],
     };
 
@@ -117,10 +119,10 @@ public static class CarTemplates
             Paint = new Color(0.36f, 0.12f, 0.62f), Accent = new Color(0.1f, 0.85f, 0.9f), RimColour = new Color(0.2f, 0.2f, 0.22f),
         },
         Voice = new EngineVoice(56, 0.25f, 0.4f, 0.9f),
-        Mass = 1500f, Drag = 0.016f, Drive = Drive.All, MaxTorque = 3200f, TopSpeed = 186f, MaxBrakeTorque = 3800f,
+        Mass = 1500f, Drag = 0.0125f, Drive = Drive.All, MaxTorque = 3200f, TopSpeed = 186f, MaxBrakeTorque = 3800f,
         TyreGrip = 1.7f, TyreSlide = 0.72f, DownForce = 4f,
         ShiftRate = 16.1f,
-        GearStarts = [0f, 34f, 54f, 76f, 100f, 130f],
+        GearStarts = [0f, 25f, 54f, 76f, 100f, 130f],
         GearPulls = [0.35f, 0.28f, 0.21f, 0.17f, 0.15f, 0.135f],
     };
 

@@ -74,20 +74,9 @@ public static class IceDemoScene
     {
         // A weak, high sun for soft shadows; the coloured lamps do the modelling.
         Light.CreateSun(new Vector3(62f, -35f, 0f), new Color(0.85f, 0.9f, 1f), 0.55f, LightShadows.Soft);
-        Lamp("Cool key light", new Vector3(-4.5f, 4.5f, 4f), new Color(0.55f, 0.8f, 1f), 2.2f, 14f);
-        Lamp("Warm rim light", new Vector3(4f, 3.5f, -5f), new Color(1f, 0.6f, 0.35f), 2f, 13f);
-        Lamp("Fill light", new Vector3(1f, 6f, 7f), new Color(0.85f, 0.85f, 1f), 1.1f, 14f);
-    }
-
-    static void Lamp(string name, Vector3 at, Color color, float intensity, float range)
-    {
-        var go = new GameObject(name);
-        go.transform.position = at;
-        var light = go.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = color;
-        light.intensity = intensity;
-        light.range = range;
+        Light.CreatePoint("Cool key light", new Vector3(-4.5f, 4.5f, 4f), new Color(0.55f, 0.8f, 1f), 2.2f, 14f);
+        Light.CreatePoint("Warm rim light", new Vector3(4f, 3.5f, -5f), new Color(1f, 0.6f, 0.35f), 2f, 13f);
+        Light.CreatePoint("Fill light", new Vector3(1f, 6f, 7f), new Color(0.85f, 0.85f, 1f), 1.1f, 14f);
     }
 
     /// <summary>A tiled floor and a ring wall of light bars: lines for the refraction to bend, darkness for the rims to glow against.</summary>

@@ -21,7 +21,7 @@ public static class MenuScreens
         UiControls.CreateText(screen, "Subtitle", "stunt driving", UiTheme.HeadingSize, TopLeft, new Vector2(70f, -126f), new Vector2(500f, 40f), color: UiTheme.TextDim)
             .shadow = true;
 
-        var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 72f), new Vector2(360f, 438f));
+        var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 84f), new Vector2(360f, 418f));
         var size = new Vector2(312f, 52f);
         float y = -24f;
         Button Row(string name, string label, Action op, bool primary = false, float height = 52f)
@@ -42,7 +42,7 @@ public static class MenuScreens
         Column(play, prizes, settings, rate, more, quit, privacy);
 
         m.XPText = XpPill(screen, "XPText", TopRight, new Vector2(-32f, -32f));
-        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  back", UiTheme.SmallSize,
+        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  quit", UiTheme.SmallSize,
             BottomRight, new Vector2(-32f, 22f), new Vector2(620f, 26f), TextAnchor.MiddleRight, color: UiTheme.TextDim).shadow = true;
         Focus(screen, play);
     }
@@ -113,14 +113,14 @@ public static class MenuScreens
             var rt = button.GetComponent<RectTransform>()!;
             UiControls.CreateText(rt.transform, "Level Label", "LEVEL", UiTheme.BodySize, Top, new Vector2(0f, -28f), new Vector2(cardW, 30f),
                 TextAnchor.MiddleCenter, bold: true, color: UiTheme.TextDim);
-            UiControls.CreateText(rt.transform, "Number", n, 120, Centre, new Vector2(0f, 10f), new Vector2(cardW, 140f), TextAnchor.MiddleCenter, bold: true,
+            UiControls.CreateText(rt.transform, "Number", n, 120, Centre, new Vector2(0f, 30f), new Vector2(cardW, 140f), TextAnchor.MiddleCenter, bold: true,
                 color: UiTheme.TextColor).shadow = true;
             // Harder levels further down the list: one to three flames.
             int heat = 1 + i * 3 / LevelCount;
             for (int k = 0; k < 3; k++)
                 UiControls.CreateImage(rt.transform, "Difficulty " + (k + 1).ToString(CultureInfo.InvariantCulture), UiTheme.CircleSprite,
                     k < heat ? UiTheme.Accent : UiTheme.Track, Bottom, new Vector2((k - 1) * 30f, 40f), new Vector2(18f, 18f)).raycastTarget = false;
-            Lock(rt.transform, new Vector2(cardW, 330f));
+            Lock(rt.transform, new Vector2(cardW, 330f), padlockY: -72f, padlockSize: 58f);
             buttons[i] = button;
         }
         Row(buttons);

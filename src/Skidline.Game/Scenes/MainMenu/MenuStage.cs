@@ -82,7 +82,7 @@ public static class MenuStage
         var vertPivot = vert.AddComponent<VertPivot>();
         var cam = new GameObject("Garage Camera");
         cam.transform.SetParent(vert.transform, false);
-        cam.transform.localPosition = new Vector3(0f, 1.3f, -8.2f);
+        cam.transform.localPosition = new Vector3(0f, 1.25f, -7.2f);
         cam.transform.LookAt(CarCentre + new Vector3(0f, 0.35f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 38f;
@@ -99,8 +99,8 @@ public static class MenuStage
         Light.CreateSun(new Vector3(50f, -35f, 0f), new Color(1f, 0.95f, 0.88f), 1.0f, LightShadows.Soft);
         Spot("Key Light", new Vector3(-4f, 7f, -5f), new Color(1f, 0.9f, 0.78f), 2.6f, 34f);
         Spot("Rim Light", new Vector3(5f, 5f, 5f), new Color(0.45f, 0.7f, 1f), 2.2f, 40f);
-        Point("Warm Glow", new Vector3(-5f, 1.2f, 3f), UiTheme.Accent, 1.4f, 9f);
-        Point("Cool Glow", new Vector3(5f, 1.2f, -3f), new Color(0.3f, 0.6f, 1f), 1.2f, 9f);
+        Light.CreatePoint("Warm Glow", new Vector3(-5f, 1.2f, 3f), UiTheme.Accent, 1.4f, 9f);
+        Light.CreatePoint("Cool Glow", new Vector3(5f, 1.2f, -3f), new Color(0.3f, 0.6f, 1f), 1.2f, 9f);
     }
 
     static void Spot(string name, Vector3 position, Color colour, float intensity, float angle)
@@ -112,17 +112,6 @@ public static class MenuStage
         light.type = LightType.Spot;
         light.spotAngle = angle;
         light.range = 20f;
-        light.intensity = intensity;
-        light.color = colour;
-    }
-
-    static void Point(string name, Vector3 position, Color colour, float intensity, float range)
-    {
-        var go = new GameObject(name);
-        go.transform.position = position;
-        var light = go.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.range = range;
         light.intensity = intensity;
         light.color = colour;
     }

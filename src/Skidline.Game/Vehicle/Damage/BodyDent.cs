@@ -2,10 +2,12 @@ using System.Numerics;
 
 namespace Skidline.Game;
 
-/// <summary>How a body shell gives way: dent depth, reach and the bias of the push toward the car's centre.</summary>
-internal readonly record struct DentSettings(float maxDamage, float destroyRange, float directionManipulator)
+/// <summary>How a body shell gives way: dent depth, reach (squared) and the bias of the push toward the car's centre.</summary>
+internal readonly record struct DentSettings(float maxDamage, float sqrDestRange, float directionManipulator)
 {
-    public float sqrDestRange => destroyRange * destroyRange;
+    /// <summary>Settings for a dent that reaches <paramref name="destroyRange"/> metres from the impact.</summary>
+    public static DentSettings Within(float maxDamage, float destroyRange, float directionManipulator) =>
+        new(maxDamage, destroyRange * destroyRange, directionManipulator);
 }
 
 /// <summary>
@@ -18,13 +20,16 @@ internal static class BodyDent
     /// Pushes every vertex within reach of <paramref name="point"/> in: deepest at the point, nothing at
     /// the edge of the range, turned from "away from the impact" toward "horizontally to the car's centre".
     /// </summary>
-    /// <param name="localToWorld">The shell's local-to-world matrix; its inverse maps the push back.</param>
+    /// <param name="localToWorld">Where the shell's vertices are in the world.</param>
+    /// <param name="pushToLocal">
+    /// Turns the world push back into the shell's own axes: the inverse of the car's rotation. Only the
+    /// rotation, so a dent is as deep in the shell's own units whatever the car's scale.
+    /// </param>
     /// <returns>True when at least one vertex moved.</returns>
-    public static bool Apply(Vector3[] vertices, Matrix4x4 localToWorld, Vector3 carPosition, Vector3 point, float force, in DentSettings settings)
+    public static bool Apply(Vector3[] vertices, Matrix4x4 localToWorld, Quaternion pushToLocal, Vector3 carPosition, Vector3 point, float force, in DentSettings settings)
     {
         force = Math.Clamp(force, 0f, 1f);
         if (force <= 0f) return false;
-        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) return false;
 
         float sqrRange = settings.sqrDestRange;
         bool moved = false;
@@ -41,7 +46,7 @@ internal static class BodyDent
             if (dir == Vector3.Zero) continue;
 
             Vector3 push = dir * (settings.maxDamage * force * (1f - falloff));
-            vertices[i] += Vector3.TransformNormal(push, worldToLocal);
+            vertices[i] += Vector3.Transform(push, pushToLocal);
             moved = true;
         }
         return moved;

@@ -9,12 +9,18 @@ public sealed class ExplosionOfCar : Behaviour
     public float maxForce = 3000f;
     public float Radius = 6f;
 
+    /// <summary>The last piece given its blast.</summary>
+    Rigidbody? rb;
+
+    internal Rigidbody? LastBlasted => rb;
+
     protected override void Start()
     {
         foreach (var child in transform.Children)
         {
-            var rb = child.GetComponent<Rigidbody>();
-            rb?.AddExplosionForce(GameRandom.Range(minForce, maxForce), transform.position, Radius);
+            if (child.GetComponent<Rigidbody>() is not { } piece) continue;
+            rb = piece;
+            rb.AddExplosionForce(GameRandom.Range(minForce, maxForce), transform.position, Radius);
         }
     }
 }

@@ -22,6 +22,7 @@ public sealed class VehicleDamageController : Behaviour
     GameObject? engineSmokeClone;
     Mesh[] shells = [];
     Vector3[][] permaVerts = [];
+    float sqrDestRange;
     bool sleep = true;
 
     /// <summary>True until the car's first collision; repair waits for it.</summary>
@@ -43,6 +44,7 @@ public sealed class VehicleDamageController : Behaviour
 
     protected override void Start()
     {
+        sqrDestRange = destroyRange * destroyRange;
         shells = new Mesh[DeformMeshes.Length];
         permaVerts = new Vector3[DeformMeshes.Length][];
         for (int i = 0; i < DeformMeshes.Length; i++)
@@ -87,14 +89,19 @@ public sealed class VehicleDamageController : Behaviour
     public void OnMeshForce(Vector3 point, float force)
     {
         force = Math.Clamp(force, 0f, 1f);
-        var settings = new DentSettings(maxDamage, destroyRange, directionManipulator);
+        var settings = new DentSettings(maxDamage, sqrDestRange, directionManipulator);
         Vector3 carPosition = transform.position;
+        var carScale = Matrix4x4.CreateScale(transform.localScale);
+        var pushBack = Quaternion.Inverse(transform.rotation);
         for (int i = 0; i < shells.Length; i++)
         {
             var filter = DeformMeshes[i];
             if (EngineObject.IsMissing(filter)) continue;
             var vertices = shells[i].vertices;
-            if (!BodyDent.Apply(vertices, filter.transform.localToWorldMatrix, carPosition, point, force, settings)) continue;
+            // A vertex's place in the world: scaled as the car is, turned and placed as its shell is.
+            var shell = filter.transform;
+            var localToWorld = carScale * Matrix4x4.CreateFromQuaternion(shell.rotation) * Matrix4x4.CreateTranslation(shell.position);
+            if (!BodyDent.Apply(vertices, localToWorld, pushBack, carPosition, point, force, settings)) continue;
             Refresh(shells[i]);
         }
     }

@@ -101,11 +101,11 @@ public static class WreckTemplate
     {
         var mesh = ShellTessellator.Subdivide(ProceduralMeshes.Box(size), MathF.Max(0.08f, size.Length() / 12f));
         var verts = mesh.vertices;
-        var dent = new DentSettings(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.4f + 0.03f, size.Length() * 0.3f, 0.2f);
+        var dent = DentSettings.Within(MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.4f + 0.03f, size.Length() * 0.3f, 0.2f);
         for (int i = 0; i < 3; i++)
         {
             var point = verts[random.Next(verts.Length)];
-            BodyDent.Apply(verts, Matrix4x4.Identity, Vector3.Zero, point, (float)random.NextDouble(), dent);
+            BodyDent.Apply(verts, Matrix4x4.Identity, Quaternion.Identity, Vector3.Zero, point, (float)random.NextDouble(), dent);
         }
         mesh.MarkChanged();
         mesh.RecalculateNormals();

@@ -19,6 +19,8 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     public float groundOffset = 0.02f;
     public float minDistance = 0.1f;
 
+    // Kept with the generator's saved settings like minDistance; nothing reads it.
+    [SerializeField] internal int indexShift;
     int numMarks;
     MarkSection[] skidmarks = [];
     bool updated;

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>
+/// Makes one level object from its layout: the track and its scenery, the start point the car is
+/// placed on ("spawnPos"), the finish, the waypoints an AI driver follows and the cut scene's flight.
+/// Level objects start inactive; the level controller activates the one being played.
+/// </summary>
+public static class LevelBuilder
+{
+    public static GameObject Build(Transform parent, int number, LevelLayout? layout, TrackMaterials materials, Camera flyCamera, Camera gameCamera)
+    {
+        var level = new GameObject($"Level_{number}");
+        level.transform.SetParent(parent, false);
+        if (layout == null)
+        {
+            // Level 0 only keeps the list indexed by level number.
+            level.SetActive(false);
+            return level;
+        }
+
+        var path = new TrackPath(layout.Track, layout.StartHeading);
+        var track = new GameObject("Track");
+        track.transform.SetParent(level.transform, false);
+        TrackKit.Build(track.transform, path, layout.RoadWidth, materials);
+        LevelScenery.Build(track.transform, path, layout.RoadWidth, layout.ScenerySeed, materials);
+
+        var start = path.At(8f);
+        var spawn = new GameObject("spawnPos");
+        spawn.transform.SetParent(level.transform, false);
+        spawn.transform.SetPositionAndRotation(start.Position + new Vector3(0f, 0.1f, 0f), VectorMath.Euler(0f, start.Heading, 0f));
+
+        var waypoints = new GameObject("Waypoints");
+        waypoints.transform.SetParent(level.transform, false);
+        var brakeZones = new GameObject("BrakeZones");
+        brakeZones.transform.SetParent(level.transform, false);
+        RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
+        if (layout.Race is { } race) RaceBuilder.Build(level.transform, path, spawn.transform, race, layout.RoadWidth);
+
+        var view = level.AddComponent<Game_Level_View_Model_Handler>();
+        view.spawnPos = spawn;
+        var info = level.AddComponent<LevelInfo>();
+        info.title = layout.Title;
+        info.objective = layout.Objective;
+        info.timeAllowance = layout.TimeAllowance;
+
+        var cut = level.AddComponent<LevelCutScene>();
+        cut.flyCamera = flyCamera;
+        cut.gameCamera = gameCamera;
+        FlightPath(cut, path, start);
+        level.SetActive(false);
+        return level;
+    }
+
+    /// <summary>From high over the finish, back along the track, down to just behind the car on the start.</summary>
+    static void FlightPath(LevelCutScene cut, TrackPath path, TrackSample start)
+    {
+        const int Points = 6;
+        var points = new Vector3[Points];
+        var looks = new Vector3[Points];
+        for (int i = 0; i < Points; i++)
+        {
+            float u = i / (float)(Points - 1);
+            var s = path.At(path.FinishDistance * (1f - u));
+            float height = Mathf.Lerp(38f, 3f, u);
+            float aside = Mathf.Lerp(30f, 0f, u);
+            points[i] = s.Position + s.Right * aside + new Vector3(0f, height, 0f) - s.Forward * Mathf.Lerp(0f, 9f, u);
+            looks[i] = i == Points - 1 ? start.Position + new Vector3(0f, 1f, 0f) : path.At(path.FinishDistance * (1f - u) - 40f).Position;
+        }
+        cut.path = points;
+        cut.lookAt = looks;
+    }
+}

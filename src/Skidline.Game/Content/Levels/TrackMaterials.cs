@@ -1,0 +1,40 @@
+using Skidline.Engine;
+
+namespace Skidline.Game;
+
+/// <summary>The materials of the track kit, made once per scene and shared by every level in it.</summary>
+public sealed class TrackMaterials
+{
+    public Material Road { get; } = Textured(GroundTextures.Asphalt(), 0.25f);
+    public Material Painted { get; } = VertexColoured(0.3f);
+    public Material Kicker { get; } = VertexColoured(0.35f);
+    public Material Chequer { get; } = Textured(ProceduralTextures.Checker(new Color(0.95f, 0.95f, 0.95f), new Color(0.06f, 0.06f, 0.07f), 128, 8), 0.2f);
+    public Material Steel { get; } = Plain(new Color(0.2f, 0.22f, 0.26f), 0.5f);
+    public Material Trunk { get; } = Plain(new Color(0.36f, 0.25f, 0.16f), 0.05f);
+
+    /// <summary>Foliage, rocks and the ground change colour with the world (forest, desert, snow).</summary>
+    public Material Foliage { get; } = Plain(new Color(0.16f, 0.4f, 0.18f), 0.08f);
+    public Material Rock { get; } = Plain(new Color(0.45f, 0.44f, 0.42f), 0.15f);
+    public Material Ground { get; } = Textured(GroundTextures.Grass(), 0.05f);
+
+    static Material Plain(Color colour, float gloss)
+    {
+        var m = new Material(Shader.Find(Shader.LitName)) { color = colour };
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+
+    static Material Textured(Texture2D texture, float gloss)
+    {
+        var m = Plain(Color.white, gloss);
+        m.mainTexture = texture;
+        return m;
+    }
+
+    static Material VertexColoured(float gloss)
+    {
+        var m = new Material(Shader.Find(Shader.VertexColorName));
+        m.SetFloat("_Glossiness", gloss);
+        return m;
+    }
+}
