@@ -24,8 +24,9 @@ public static class LevelBuilder
         var path = new TrackPath(layout.Track, layout.StartHeading);
         var track = new GameObject("Track");
         track.transform.SetParent(level.transform, false);
-        TrackKit.Build(track.transform, path, layout.RoadWidth, materials);
-        LevelScenery.Build(track.transform, path, layout.RoadWidth, layout.ScenerySeed, materials);
+        TrackKit.Build(track.transform, path, layout.RoadWidth, materials, LevelHazards.Crossings(layout));
+        WorldScenery.Build(track.transform, path, layout, materials);
+        LevelHazards.Build(level.transform, path, layout, materials, gameCamera.gameObject);
 
         var start = path.At(8f);
         var spawn = new GameObject("spawnPos");
@@ -34,8 +35,7 @@ public static class LevelBuilder
 
         var waypoints = new GameObject("Waypoints");
         waypoints.transform.SetParent(level.transform, false);
-        int index = 0;
-        for (float d = 8f; d < path.FinishDistance + 40f; d += 10f) Point(waypoints.transform, index++, path.At(d).Position);
+        LevelRoute.Lay(waypoints.transform, path, layout, beyond: 40f);
 
         var view = level.AddComponent<Game_Level_View_Model_Handler>();
         view.spawnPos = spawn;
@@ -50,13 +50,6 @@ public static class LevelBuilder
         FlightPath(cut, path, start);
         level.SetActive(false);
         return level;
-    }
-
-    static void Point(Transform parent, int index, Vector3 position)
-    {
-        var p = new GameObject("Waypoint_" + index);
-        p.transform.SetParent(parent, false);
-        p.transform.position = position + new Vector3(0f, 0.5f, 0f);
     }
 
     /// <summary>From high over the finish, back along the track, down to just behind the car on the start.</summary>

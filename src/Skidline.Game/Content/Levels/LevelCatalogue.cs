@@ -22,7 +22,14 @@ public static class LevelCatalogue
         1 => Level01.Layout,
         2 => Level02.Layout,
         3 => Level03.Layout,
-        >= 4 and < LevelObjects => Practice(number),
+        4 => Level04.Layout,
+        5 => Level05.Layout,
+        6 => Level06.Layout,
+        7 => Level07.Layout,
+        8 => Level08.Layout,
+        9 => Level09.Layout,
+        12 => Level12.Layout,
+        > 0 and < LevelObjects => Practice(number),
         _ => null,
     };
 
