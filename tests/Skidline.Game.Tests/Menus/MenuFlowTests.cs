@@ -225,4 +225,30 @@ public class MenuFlowTests
         Assert.Equal("   4150", m.XPText!.text);
         Assert.Equal(" 4,150", m.XPText_garage!.text);
     }
+
+    [Fact]
+    public void Escape_on_the_open_window_size_list_closes_only_the_list_and_the_settings_keep_the_window_choices()
+    {
+        using var host = MenuHost.Start("3 press Escape\n3.4 press Escape\n");
+        host.Step(120);
+        var m = MenuHost.Menu;
+        m.settingsDialoug(1);
+        var sizes = GameObject.Find("Window Size")!.GetComponent<Dropdown>()!;
+        var fullscreen = GameObject.Find("Fullscreen")!.GetComponent<Toggle>()!;
+        Assert.Equal(0, sizes.value);
+        Assert.False(fullscreen.isOn);
+        sizes.Show();
+        host.Step(35);
+        Assert.False(sizes.IsExpanded);
+        Assert.True(m.settings_Dialoug!.activeSelf);
+        host.Step(20);
+        Assert.False(m.settings_Dialoug.activeSelf);
+        Assert.False(m.quit_Dailogue!.activeSelf);
+
+        m.settingsDialoug(1);
+        fullscreen.isOn = true;
+        Assert.True(Screen.fullScreen);
+        fullscreen.isOn = false;
+        Assert.False(Screen.fullScreen);
+    }
 }

@@ -15,4 +15,7 @@ public sealed record LevelLayout(string Title, string Objective, int TimeAllowan
 
     /// <summary>Hazards, zones, checkpoints and ponds along the track.</summary>
     public IReadOnlyList<TrackProp> Props { get; init; } = [];
+
+    /// <summary>Set for a race level: the rival and the checkpoints.</summary>
+    public RaceSetup? Race { get; init; }
 }

@@ -4,48 +4,100 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// The AI route of a level: waypoints a metre above the road from the start to past the finish, closer
-/// together where the line weaves between mines and barrier blocks, and "Brake" zones over the approach
-/// to and the whole of every tight bend.
+/// A level's AI route: its track's centre line, from the start to the run-off past the finish, as a
+/// racing line; where mines and barrier blocks stand on the road, the route weaves between them.
 /// </summary>
 public static class LevelRoute
 {
-    const float AboveRoad = 1f;
-    const float OpenSpacing = 14f;
+    /// <summary>How far past the finish the route runs on, so that a car still at speed brakes to a stop beyond the arch.</summary>
+    public const float PastFinish = 40f;
+
+    /// <summary>Metres before and after an obstacle over which the route weaves instead of following the racing line.</summary>
+    public const float WeaveReach = 30f;
+
     const float WeaveSpacing = 6f;
-    const float OpenRadius = 7f;
     const float WeaveRadius = 3.5f;
     const float Lookaround = 14f;
     const float EdgeMargin = 2.2f;
+    const float AboveRoad = 1f;
+
+    public static List<RoadSample> CentreLine(TrackPath path, float fromDistance)
+    {
+        var line = new List<RoadSample>();
+        TrackSample? previous = null;
+        foreach (var s in path.Samples)
+        {
+            if (s.Distance < fromDistance || s.Distance > path.FinishDistance + PastFinish) continue;
+            float curvature = 0f;
+            if (previous is { } p && s.Distance > p.Distance)
+                curvature = Mathf.DeltaAngle(p.Heading, s.Heading) * Mathf.Deg2Rad / (s.Distance - p.Distance);
+            line.Add(new RoadSample(s.Position, s.Heading, curvature));
+            previous = s;
+        }
+        return line;
+    }
 
     /// <summary>
-    /// Lays the route under <paramref name="parent"/>, on to <paramref name="beyond"/> metres past the finish
-    /// so the driver never slows for the end of its route before the line; returns its nodes, the first
-    /// tagged "FirstWaypoint".
+    /// Replaces the part of the route around each cluster of mines and barrier blocks by close-set
+    /// waypoints that keep the most room to them. The nodes it replaces are removed.
     /// </summary>
-    public static WaypointNode[] Lay(Transform parent, TrackPath path, LevelLayout layout, float beyond)
+    public static void Weave(Transform parent, WaypointNode[] route, TrackPath path, LevelLayout layout)
     {
-        var obstacles = layout.Props.Where(p => p.Kind is PropKind.Mine or PropKind.Hurdle).ToList();
+        var obstacles = layout.Props.Where(p => p.Kind is PropKind.Mine or PropKind.Hurdle).OrderBy(p => p.At).ToList();
+        if (obstacles.Count == 0 || route.Length < 2) return;
         var lateral = Lateral(path, layout.RoadWidth, obstacles);
-        var points = new List<Vector3>();
-        var radii = new List<float>();
-        float last = -OpenSpacing;
-        var samples = path.Samples;
-        float stop = path.FinishDistance + beyond;
-        for (int i = 1; i < samples.Count && samples[i].Distance <= stop; i++)
+        var along = route.Select(n => DistanceOf(path, n.transform.position)).ToArray();
+        int woven = 0;
+        foreach (var (from, to) in Stretches(obstacles))
         {
-            var s = samples[i];
-            bool weaving = obstacles.Any(o => MathF.Abs(o.At - s.Distance) < Lookaround * 2f);
-            bool lastOne = samples[i].Distance + TrackPath.Step > stop;
-            if (s.Distance - last < (weaving ? WeaveSpacing : OpenSpacing) && !lastOne) continue;
-            last = s.Distance;
-            points.Add(s.Side(lateral[i]) + s.Up * AboveRoad);
-            radii.Add(weaving ? WeaveRadius : OpenRadius);
+            // The last node before the stretch and the first after it stay; the weave runs between them.
+            int before = Array.FindLastIndex(along, d => d < from);
+            int after = Array.FindIndex(along, d => d > to);
+            if (before < 0 || after < 0) continue;
+            var previous = route[before];
+            for (float d = along[before] + WeaveSpacing; d < along[after] - WeaveSpacing * 0.5f; d += WeaveSpacing)
+            {
+                var s = path.At(d);
+                int i = Math.Clamp((int)MathF.Round(d / TrackPath.Step), 0, lateral.Length - 1);
+                var go = new GameObject("Weave_" + woven++);
+                go.transform.SetParent(parent, false);
+                go.transform.position = s.Side(lateral[i]) + s.Up * AboveRoad;
+                var node = go.AddComponent<WaypointNode>();
+                node.radius = WeaveRadius;
+                previous.nextPoint = node;
+                previous = node;
+            }
+            previous.nextPoint = route[after];
+            for (int k = before + 1; k < after; k++) EngineObject.DestroyImmediate(route[k].gameObject);
         }
-        var nodes = WaypointNode.Chain(parent, points, closed: false);
-        for (int i = 0; i < nodes.Length; i++) nodes[i].radius = radii[i];
-        BrakeZones(parent, path, layout);
-        return nodes;
+    }
+
+    /// <summary>Stretches of track around the obstacles, clusters merged.</summary>
+    static List<(float From, float To)> Stretches(List<TrackProp> obstacles)
+    {
+        var stretches = new List<(float From, float To)>();
+        foreach (var o in obstacles)
+        {
+            float from = o.At - WeaveReach, to = o.At + WeaveReach;
+            if (stretches.Count > 0 && from <= stretches[^1].To) stretches[^1] = (stretches[^1].From, to);
+            else stretches.Add((from, to));
+        }
+        return stretches;
+    }
+
+    static float DistanceOf(TrackPath path, Vector3 p)
+    {
+        float best = float.MaxValue, at = 0f;
+        foreach (var s in path.Samples)
+        {
+            float d = Vector3.DistanceSquared(s.Position, p);
+            if (d < best)
+            {
+                best = d;
+                at = s.Distance;
+            }
+        }
+        return at;
     }
 
     /// <summary>
@@ -56,7 +108,6 @@ public static class LevelRoute
     {
         var samples = path.Samples;
         var raw = new float[samples.Count];
-        if (obstacles.Count == 0) return raw;
         float limit = width * 0.5f - EdgeMargin;
         for (int i = 0; i < samples.Count; i++)
         {
@@ -70,8 +121,7 @@ public static class LevelRoute
                 foreach (var o in near)
                 {
                     float across = MathF.Abs(x - o.Offset) - (o.Kind == PropKind.Hurdle ? o.Size * 0.5f : 0f);
-                    float along = MathF.Abs(o.At - d) * 0.35f;
-                    room = MathF.Min(room, MathF.Max(across, 0f) + along);
+                    room = MathF.Min(room, MathF.Max(across, 0f) + MathF.Abs(o.At - d) * 0.35f);
                 }
                 // A small pull to the centre breaks ties towards the middle of the road.
                 room -= MathF.Abs(x) * 0.05f;
@@ -83,44 +133,15 @@ public static class LevelRoute
             }
             raw[i] = best;
         }
-        var smooth = new float[raw.Length];
         const int Window = 3;
+        var smooth = new float[raw.Length];
         for (int i = 0; i < raw.Length; i++)
         {
+            int lo = Math.Max(0, i - Window), hi = Math.Min(raw.Length - 1, i + Window);
             float sum = 0f;
-            int n = 0;
-            for (int j = Math.Max(0, i - Window); j <= Math.Min(raw.Length - 1, i + Window); j++)
-            {
-                sum += raw[j];
-                n++;
-            }
-            smooth[i] = sum / n;
+            for (int j = lo; j <= hi; j++) sum += raw[j];
+            smooth[i] = sum / (hi - lo + 1);
         }
         return smooth;
-    }
-
-    /// <summary>Boxes tagged "Brake" from well before each tight bend to its end.</summary>
-    static void BrakeZones(Transform parent, TrackPath path, LevelLayout layout)
-    {
-        float at = 0f;
-        foreach (var piece in layout.Track)
-        {
-            bool tight = piece.Kind == PieceKind.Curve && piece.Size <= RacingLine.BrakeRadius && piece.Bank < 10f;
-            if (tight)
-            {
-                float from = MathF.Max(0f, at - RacingLine.BrakeApproach * piece.Size / RacingLine.BrakeRadius);
-                for (float d = from; d < at + piece.Length; d += 10f)
-                {
-                    var s = path.At(d + 5f);
-                    var zone = new GameObject("BrakeZone") { tag = "Brake" };
-                    zone.transform.SetParent(parent, false);
-                    zone.transform.SetPositionAndRotation(s.Position + new Vector3(0f, 2f, 0f), VectorMath.Euler(0f, s.Heading, 0f));
-                    var box = zone.AddComponent<BoxCollider>();
-                    box.isTrigger = true;
-                    box.size = new Vector3(layout.RoadWidth + 4f, 6f, 11f);
-                }
-            }
-            at += piece.Length;
-        }
     }
 }

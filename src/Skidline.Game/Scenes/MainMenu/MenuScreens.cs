@@ -42,7 +42,7 @@ public static class MenuScreens
         Column(play, prizes, settings, rate, more, quit, privacy);
 
         m.XPText = XpPill(screen, "XPText", TopRight, new Vector2(-32f, -32f));
-        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  back", UiTheme.SmallSize,
+        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  quit", UiTheme.SmallSize,
             BottomRight, new Vector2(-32f, 22f), new Vector2(620f, 26f), TextAnchor.MiddleRight, color: UiTheme.TextDim).shadow = true;
         Focus(screen, play);
     }
