@@ -6,7 +6,7 @@ public static class Level04
     public static LevelLayout Layout { get; } = new(
         "Hop Scotch",
         "A run of jumps, each bigger than the last. Line up straight before every kicker, keep the power on in the air and land on all four wheels.",
-        70,
+        75,
         [
             TrackPiece.Straight(70), TrackPiece.Kicker(10, 1f), TrackPiece.Straight(55), TrackPiece.Kicker(10, 1.3f),
             TrackPiece.Straight(50), TrackPiece.Curve(45, 110), TrackPiece.Straight(40), TrackPiece.Kicker(12, 1.6f),

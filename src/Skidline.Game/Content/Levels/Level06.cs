@@ -6,7 +6,7 @@ public static class Level06
     public static LevelLayout Layout { get; } = new(
         "Sky Bridge",
         "A narrow road high over the lake. Stay off the barriers, hit the ramp straight and fly the gap in slow motion. Falling means a swim.",
-        75,
+        60,
         [
             TrackPiece.Straight(60), TrackPiece.Hill(90, 14f), TrackPiece.Straight(70), TrackPiece.Curve(35, 140),
             TrackPiece.Straight(50), TrackPiece.Kicker(12, 1.4f), TrackPiece.Gap(18, 0.6f), TrackPiece.Straight(70),

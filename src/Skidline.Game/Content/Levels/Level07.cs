@@ -6,7 +6,7 @@ public static class Level07
     public static LevelLayout Layout { get; } = new(
         "Mine Canyon",
         "The canyon floor is mined. Watch for the blinking lights, thread the gaps between them and do not touch one: a mine ends the run.",
-        85,
+        80,
         [
             TrackPiece.Straight(90), TrackPiece.Curve(30, 150), TrackPiece.Straight(140), TrackPiece.Curve(-45, 130),
             TrackPiece.Straight(120), TrackPiece.Kicker(10, 1.2f), TrackPiece.Straight(80), TrackPiece.Curve(40, 140),
@@ -17,13 +17,11 @@ public static class Level07
         Props =
         [
             TrackProp.Canyon(60, 600, 20f),
-            TrackProp.Mine(120, 0f), TrackProp.Mine(150, -3.5f), TrackProp.Mine(150, 3.5f),
-            TrackProp.Mine(185, 0f), TrackProp.Mine(215, -3f), TrackProp.Mine(240, 3f),
-            TrackProp.Mine(270, 0f),
-            TrackProp.Checkpoint(330),
-            TrackProp.Mine(400, 3.5f), TrackProp.Mine(420, -1f), TrackProp.Mine(445, 3f), TrackProp.Mine(470, -3.5f),
-            TrackProp.Mine(495, 0.5f),
-            TrackProp.Mine(620, -3.5f), TrackProp.Mine(620, 3.5f), TrackProp.Mine(650, 0f),
+            TrackProp.Mine(130, -4.0f), TrackProp.Mine(130, 0.0f), TrackProp.Mine(180, -4.0f), TrackProp.Mine(180, 0.0f), TrackProp.Mine(230, -4.0f), TrackProp.Mine(230, 4.0f),
+            TrackProp.Mine(280, 0.0f), TrackProp.Mine(280, 4.0f), TrackProp.Mine(330, 0.0f), TrackProp.Mine(330, 4.0f),
+            TrackProp.Checkpoint(380),
+            TrackProp.Mine(430, -4.0f), TrackProp.Mine(430, 4.0f), TrackProp.Mine(480, -4.0f), TrackProp.Mine(480, 0.0f), TrackProp.Mine(530, -4.0f), TrackProp.Mine(530, 4.0f),
+            TrackProp.Mine(580, 0.0f), TrackProp.Mine(580, 4.0f), TrackProp.Mine(630, -4.0f), TrackProp.Mine(630, 4.0f), TrackProp.Mine(680, -4.0f), TrackProp.Mine(680, 0.0f),
         ],
     };
 }

@@ -6,7 +6,7 @@ public static class Level08
     public static LevelLayout Layout { get; } = new(
         "Corkscrew",
         "Lean into the banked turns, climb the spiral ramp over your own road and dive through the tunnel. Carry your speed, but brake for the spiral.",
-        90,
+        110,
         [
             TrackPiece.Straight(70), TrackPiece.Banked(90, 75, 12f), TrackPiece.Straight(60), TrackPiece.Banked(-120, 70, 14f),
             TrackPiece.Straight(80), TrackPiece.Spiral(360, 60, 12f, 8f), TrackPiece.Straight(80), TrackPiece.Hill(80, -11.5f),

@@ -6,7 +6,7 @@ public static class Level09
     public static LevelLayout Layout { get; } = new(
         "Big Air Park",
         "The stunt park: launch off the top deck, spin in the stunt zone while time slows, and stick the landing far below. Flips score, crashes cost.",
-        80,
+        75,
         [
             TrackPiece.Straight(60), TrackPiece.Kicker(10, 1.4f), TrackPiece.Straight(60), TrackPiece.Hill(80, 9f),
             TrackPiece.Straight(40), TrackPiece.Kicker(14, 2.4f), TrackPiece.Gap(30, 7f), TrackPiece.Straight(70),

@@ -10,7 +10,7 @@ namespace Skidline.Game;
 /// </summary>
 public static class LevelHazards
 {
-    const float MineRadius = 1.3f;
+    const float MineRadius = 0.7f;
     const float HurdleHeight = 1.05f;
     const float HurdleDepth = 0.6f;
     const float LorryReach = 18f;
@@ -91,7 +91,7 @@ public static class LevelHazards
         mine.AddComponent<LandMine>().Explosion = blast.gameObject;
     }
 
-    /// <summary>A red and white barrier block, light enough to knock aside and heavy enough to hurt.</summary>
+    /// <summary>A red and white barrier block, set fast in the road: it hurts, and it stays where it was put.</summary>
     static void Hurdle(Transform parent, string name, Vector3 at, Quaternion rotation, float width, Mesh mesh, TrackMaterials m)
     {
         var hurdle = new GameObject(name) { tag = "hurdle", layer = GameLayers.Hurdle };
@@ -101,10 +101,6 @@ public static class LevelHazards
         hurdle.AddComponent<MeshFilter>().sharedMesh = mesh;
         hurdle.AddComponent<MeshRenderer>().sharedMaterial = m.Painted;
         hurdle.AddComponent<BoxCollider>().size = new Vector3(1f, HurdleHeight, HurdleDepth);
-        var body = hurdle.AddComponent<Rigidbody>();
-        body.mass = 90f;
-        body.drag = 0.4f;
-        body.angularDrag = 1f;
     }
 
     /// <summary>One metre of barrier block (scaled to width), striped red and white, narrowing to its top.</summary>

@@ -39,9 +39,9 @@ public static class LevelRoute
 
     /// <summary>
     /// Replaces the part of the route around each cluster of mines and barrier blocks by close-set
-    /// waypoints that keep the most room to them. The nodes it replaces are removed.
+    /// waypoints that keep the most room to them, under a brake zone. The nodes it replaces are removed.
     /// </summary>
-    public static void Weave(Transform parent, WaypointNode[] route, TrackPath path, LevelLayout layout)
+    public static void Weave(Transform parent, Transform brakeParent, WaypointNode[] route, TrackPath path, LevelLayout layout)
     {
         var obstacles = layout.Props.Where(p => p.Kind is PropKind.Mine or PropKind.Hurdle).OrderBy(p => p.At).ToList();
         if (obstacles.Count == 0 || route.Length < 2) return;
@@ -69,7 +69,23 @@ public static class LevelRoute
             }
             previous.nextPoint = route[after];
             for (int k = before + 1; k < after; k++) EngineObject.DestroyImmediate(route[k].gameObject);
+            SlowDown(brakeParent, path, from, to, layout.RoadWidth);
         }
+    }
+
+    /// <summary>A "Brake" zone over a woven stretch: threading obstacles is not done flat out.</summary>
+    static void SlowDown(Transform parent, TrackPath path, float from, float to, float width)
+    {
+        var a = path.At(from - 20f);
+        var b = path.At(to);
+        var zone = new GameObject("BrakeZone") { tag = "Brake" };
+        zone.transform.SetParent(parent, false);
+        var mid = (a.Position + b.Position) * 0.5f;
+        var along = b.Position - a.Position;
+        zone.transform.SetPositionAndRotation(mid + new Vector3(0f, 2f, 0f), VectorMath.LookRotation(new Vector3(along.X, 0f, along.Z)));
+        var box = zone.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(width + 4f, 8f, along.Length() + 2f);
     }
 
     /// <summary>Stretches of track around the obstacles, clusters merged.</summary>
@@ -100,6 +116,20 @@ public static class LevelRoute
         return at;
     }
 
+    /// <summary>Between two rows of obstacles close enough together, the line holds its course from one gap to the next instead of swinging back to the middle.</summary>
+    static void Bridge(float[] raw, bool[] known)
+    {
+        const int MaxGap = (int)(50f / TrackPath.Step);
+        int last = -1;
+        for (int i = 0; i < raw.Length; i++)
+        {
+            if (!known[i]) continue;
+            if (last >= 0 && i - last > 1 && i - last <= MaxGap)
+                for (int j = last + 1; j < i; j++) raw[j] = Mathf.Lerp(raw[last], raw[i], (j - last) / (float)(i - last));
+            last = i;
+        }
+    }
+
     /// <summary>
     /// For every sample, how far right of the centre line the route runs: the offset that keeps the
     /// most room to the obstacles around it, smoothed so the line weaves rather than jerks.
@@ -108,6 +138,7 @@ public static class LevelRoute
     {
         var samples = path.Samples;
         var raw = new float[samples.Count];
+        var known = new bool[samples.Count];
         float limit = width * 0.5f - EdgeMargin;
         for (int i = 0; i < samples.Count; i++)
         {
@@ -132,7 +163,9 @@ public static class LevelRoute
                 }
             }
             raw[i] = best;
+            known[i] = true;
         }
+        Bridge(raw, known);
         const int Window = 3;
         var smooth = new float[raw.Length];
         for (int i = 0; i < raw.Length; i++)
