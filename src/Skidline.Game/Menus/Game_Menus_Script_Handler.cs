@@ -76,7 +76,8 @@ public sealed class Game_Menus_Script_Handler : Behaviour, IMenuVolumeSliders
     protected override void Awake()
     {
         Time.timeScale = 1f;
-        SoundManager = GameObject.Find(Game_Sound_Manager.ObjectName);
+        // The run's manager, not the copy this visit of the menu brought along (it removes itself at the end of the frame).
+        SoundManager = Game_Sound_Manager.Live?.gameObject ?? GameObject.Find(Game_Sound_Manager.ObjectName);
         ShowPrivacyPicture();
         if (levelParent != null)
         {

@@ -251,4 +251,27 @@ public class MenuFlowTests
         fullscreen.isOn = false;
         Assert.False(Screen.fullScreen);
     }
+
+    [Fact]
+    public void Back_from_a_level_the_menu_keeps_the_runs_sound_manager_and_hooks_its_new_sliders_up()
+    {
+        using var host = MenuHost.Start();
+        host.Step(2);
+        var first = Game_Sound_Manager.Live;
+        SceneManager.LoadScene(SceneNames.Level1);
+        host.Step(3);
+        Car_Game_Constant.isHomeScreen = true;
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        host.Step(3);
+        Car_Game_Constant.isHomeScreen = false;
+        var m = MenuHost.Menu;
+        Assert.Same(first, Game_Sound_Manager.Live);
+        Assert.Single(EngineObject.FindObjectsOfType<Game_Sound_Manager>());
+        Assert.Same(first!.gameObject, m.SoundManager);
+        Assert.Same(m.volumeSilder_ref, first.volumeSilder);
+        Assert.Same(m.musicSilder_ref, first.musicSilder);
+        m.musicSilder_ref!.value = 0.25f;
+        Assert.Equal(0.25f, first.transform.GetChild(0).GetComponent<AudioSource>()!.volume, 3);
+        Assert.True(m.main_menu_screen!.activeSelf);
+    }
 }

@@ -14,10 +14,18 @@ public static class RaceBuilder
 
     public const string OpponentName = "Opponent";
 
+    /// <summary>The rival's own lane: this far right of the racing line the player's autopilot takes.</summary>
+    public const float RivalLane = 2.5f;
+
     public static void Build(Transform level, TrackPath path, Transform start, RaceSetup race, float roadWidth)
     {
         Checkpoints(level, path, race.Checkpoints, roadWidth);
-        Opponent(level, start, race.Opponent);
+        var route = new GameObject("RivalWaypoints").transform;
+        route.SetParent(level, false);
+        var nodes = RacingLine.Route(route, LevelRoute.CentreLine(path, 8f), roadWidth, closed: false, RivalLane);
+        // The level's own route keeps the "FirstWaypoint" tag; the rival is given its first node directly.
+        nodes[0].gameObject.tag = "Untagged";
+        Opponent(level, start, race.Opponent, nodes[0]);
     }
 
     static void Checkpoints(Transform level, TrackPath path, int count, float roadWidth)
@@ -40,7 +48,7 @@ public static class RaceBuilder
     }
 
     /// <summary>The rival: one of the game's cars, tagged "Enemy" on the enemy layer, its colliders two levels below its root.</summary>
-    static void Opponent(Transform level, Transform start, CarDesign design)
+    static void Opponent(Transform level, Transform start, CarDesign design, WaypointNode firstNode)
     {
         var position = start.position + start.rotation.Rotate(new Vector3(GridOffset, 0f, 0f));
         var car = CarFactory.Build(design, position, start.rotation);
@@ -52,7 +60,9 @@ public static class RaceBuilder
         if (car.transform.Find(GameplayCars.CollidersName) is { } colliders)
             foreach (var c in colliders.Children) c.gameObject.tag = "Enemy";
         car.AddComponent<DistanceCovered>();
-        car.AddComponent<RacingAICar>();
+        var racer = car.AddComponent<RacingAICar>();
+        racer.autoFindWaypoints = false;
+        racer.nextTarget = firstNode;
         car.AddComponent<RaceOpponent>();
     }
 }

@@ -23,6 +23,8 @@ public static class GameplayCars
             GatherColliders(car);
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
+            // Race checkpoints record how far the car has come on its root.
+            car.AddComponent<DistanceCovered>();
             if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
             GameLayers.SetLayerRecursively(car, GameLayers.Player);
             TagColliders(car);

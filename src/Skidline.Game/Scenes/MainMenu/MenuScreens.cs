@@ -21,7 +21,7 @@ public static class MenuScreens
         UiControls.CreateText(screen, "Subtitle", "stunt driving", UiTheme.HeadingSize, TopLeft, new Vector2(70f, -126f), new Vector2(500f, 40f), color: UiTheme.TextDim)
             .shadow = true;
 
-        var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 72f), new Vector2(360f, 438f));
+        var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 84f), new Vector2(360f, 418f));
         var size = new Vector2(312f, 52f);
         float y = -24f;
         Button Row(string name, string label, Action op, bool primary = false, float height = 52f)
