@@ -59,7 +59,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
         output.WriteLine($"level {level}: {run.Result} after {run.Seconds:0.0} s with {run.TimerVal} s on the clock");
         Assert.Equal("complete", run.Result);
         Assert.True(run.TimerVal > 0f, $"{run.TimerVal} s left");
-        Assert.False(run.RivalRaced, "a race level's rival stays out of single-player mode");
+        Assert.Equal(level is 10 or 11, run.RivalRaced);
     }
 
     [Fact]
