@@ -23,6 +23,8 @@ public static class GameplayCars
             GatherColliders(car);
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
+            // Race checkpoints record how far the car has come on its root.
+            car.AddComponent<DistanceCovered>();
             if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
             GameLayers.SetLayerRecursively(car, GameLayers.Player);
             TagColliders(car);
@@ -32,7 +34,8 @@ public static class GameplayCars
         return cars;
     }
 
-    static void GatherColliders(GameObject car)
+    /// <summary>Moves a car's body colliders into its "Colliders" child, and its wreck to the root's fifth child.</summary>
+    public static void GatherColliders(GameObject car)
     {
         var holder = new GameObject(CollidersName);
         holder.transform.SetParent(car.transform, false);
