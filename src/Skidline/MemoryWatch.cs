@@ -4,7 +4,7 @@ using Skidline.Engine;
 namespace Skidline;
 
 /// <summary>
-/// Samples the managed heap (after a full collection) and the resident size at one minute of the
+/// Samples the managed heap (after a full, compacting collection) and the resident size at one minute of the
 /// run's clock and every ten minutes after, and once more at exit: a long run's memory curve.
 /// </summary>
 public sealed class MemoryWatch
@@ -34,7 +34,9 @@ public sealed class MemoryWatch
 
     static MemorySample Take(double minutes)
     {
-        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        // An aggressive collection also hands freed heap back to the system, so the resident size shows what is live.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        long managed = GC.GetTotalMemory(forceFullCollection: false);
         using var self = Process.GetCurrentProcess();
         return new MemorySample(minutes, managed, self.WorkingSet64);
     }

@@ -16,7 +16,7 @@ public class MonkeyTests
         public int Others;
     }
 
-    static (GameHost host, QuitDialog dialog) Host(int seed, int frames = 0)
+    static (GameHost host, QuitDialog dialog) Host(int seed, int frames = 0, bool flipSelection = false)
     {
         var dialog = new QuitDialog();
         var registry = new SceneRegistry();
@@ -33,6 +33,7 @@ public class MonkeyTests
             EventSystem.current!.SetSelectedGameObject(quit.gameObject);
             var keeper = new GameObject("Keeper").AddComponent<SelectQuit>();
             keeper.quit = quit.gameObject;
+            keeper.stay = flipSelection ? stay.gameObject : null;
         });
         var options = new HostOptions { FrameTime = 1.0 / 60.0, Seed = seed, Monkey = new Monkey(seed, ["Quit_Yes_Button"]) };
         var host = new GameHost(options, registry);
@@ -41,21 +42,30 @@ public class MonkeyTests
         return (host, dialog);
     }
 
-    /// <summary>Puts the selection back on Quit every frame: the worst case for keys that submit.</summary>
+    /// <summary>
+    /// Puts the selection back on Quit every frame, the worst case for keys that submit; or flips it
+    /// between Stay and Quit, so a submit key checked against one frame's selection and pressed in the
+    /// next lands on Quit.
+    /// </summary>
     sealed class SelectQuit : Behaviour
     {
         public GameObject? quit;
+        public GameObject? stay;
 
-        protected internal override void Update() => EventSystem.current?.SetSelectedGameObject(quit);
+        protected internal override void Update() =>
+            EventSystem.current?.SetSelectedGameObject(stay != null && Time.frameCount % 2 == 0 ? stay : quit);
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(7)]
-    [InlineData(12345)]
-    public void It_presses_everything_but_the_quit_button(int seed)
+    [InlineData(1, false)]
+    [InlineData(7, false)]
+    [InlineData(12345, false)]
+    // Seed 1 of the menu soak confirmed Quit: a gamepad button chosen after the keys were set went down a frame late.
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    public void It_presses_everything_but_the_quit_button(int seed, bool flipSelection)
     {
-        var (host, dialog) = Host(seed, 20_000);
+        var (host, dialog) = Host(seed, 20_000, flipSelection);
         using (host)
         {
             var c = host.Options.Monkey!.Counts;

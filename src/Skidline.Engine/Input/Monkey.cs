@@ -75,6 +75,8 @@ public sealed class Monkey
         PlayKeys(input, ui);
         PlayGamepad(input, ui);
         PlayPointer(input, ui);
+        // Every key goes down in the frame it was chosen in, when the selection it was checked against is still the one it would submit.
+        foreach (var (key, _) in holds) input.SetHeld(key, true);
     }
 
     void PlayWindow()
@@ -104,7 +106,6 @@ public sealed class Monkey
         if (Chance(1, 12)) Hold(KeyboardKeys[random.Next(KeyboardKeys.Length)], random.Next(1, 4), ui, () => Counts.KeyTaps++);
         if (holds.Count < 4 && Chance(1, 45)) Hold(DrivingKeys[random.Next(DrivingKeys.Length)], random.Next(10, 240), ui, () => Counts.KeyHolds++);
         if (Chance(1, 400)) Hold(random.Next(2) == 0 ? KeyCode.Escape : KeyCode.JoystickButton6, 2, ui, () => Counts.BackKeys++);
-        foreach (var (key, _) in holds) input.SetHeld(key, true);
     }
 
     /// <summary>Holds a key for a number of frames; a key that would submit the selected widget is held only when that widget may be pressed.</summary>
