@@ -40,5 +40,5 @@ public static class Application
         !GameHost.HasCurrent || GameHost.Current.IsHeadless || GameHost.Current.Options.Input != null || GameHost.Current.Options.Monkey != null;
 
     /// <summary>The buttons that end the game when pressed: the monkey never presses them.</summary>
-    public static IReadOnlyList<string> QuitButtons { get; } = [nameof(Game_Menus_Script_Handler.Quit_Yes_Button), TitleMenu.QuitButtonName];
+    public static IReadOnlyList<string> QuitButtons { get; } = [nameof(Game_Menus_Script_Handler.Quit_Yes_Button)];
 }
