@@ -62,6 +62,8 @@ internal sealed class ContactReporter(PhysicsWorld world)
             pair.Points.Clear();
             pair.ImpulseOnA = Vector3.Zero;
             Deliver(pair, nameof(Behaviour.OnCollisionExit), static (x, c) => x.OnCollisionExit(c), false);
+            // A spare pair forgets its colliders: kept, they would keep a left scene alive.
+            pair.A = pair.B = null!;
             spare.Push(pair);
         }
         (previous, current) = (current, previous);
