@@ -23,6 +23,7 @@ public static class GameplayCars
             GatherColliders(car);
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
+            PlayerCarKit.Equip(car);
             GameLayers.SetLayerRecursively(car, GameLayers.Player);
             TagColliders(car);
             car.SetActive(false);
