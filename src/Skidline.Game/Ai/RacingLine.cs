@@ -28,8 +28,11 @@ public static class RacingLine
     const float BendRadius = 8f;
     const float AboveRoad = 1f;
 
-    /// <summary>Lays the route under <paramref name="parent"/>; the first node is the route's start (tagged "FirstWaypoint").</summary>
-    public static WaypointNode[] Lay(Transform? parent, IReadOnlyList<RoadSample> centre, float roadWidth, bool closed)
+    /// <summary>
+    /// Lays the route's nodes under <paramref name="parent"/> (the first, the route's start, tagged "FirstWaypoint")
+    /// and its brake zones under <paramref name="zoneParent"/>, so that the nodes are the only children of their parent.
+    /// </summary>
+    public static WaypointNode[] Lay(Transform? parent, Transform? zoneParent, IReadOnlyList<RoadSample> centre, float roadWidth, bool closed)
     {
         var bends = Bends(centre);
         var points = new List<Vector3>();
@@ -57,7 +60,7 @@ public static class RacingLine
         var nodes = WaypointNode.Chain(parent, points, closed);
         for (int i = 0; i < nodes.Length; i++) nodes[i].radius = radii[i];
 
-        foreach (var bend in bends.Where(b => b.Radius <= BrakeRadius)) BrakeZones(parent, centre, bend, roadWidth);
+        foreach (var bend in bends.Where(b => b.Radius <= BrakeRadius)) BrakeZones(zoneParent, centre, bend, roadWidth);
         return nodes;
     }
 

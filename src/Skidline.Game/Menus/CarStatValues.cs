@@ -45,6 +45,6 @@ public readonly record struct CarStatValues(float Strength, float Speed, float H
             hi = MathF.Max(hi, stat(d));
         }
         if (hi - lo < 1e-6f) return 1f;
-        return Floor + (1f - Floor) * (stat(car) - lo) / (hi - lo);
+        return Math.Clamp(Floor + (1f - Floor) * (stat(car) - lo) / (hi - lo), 0f, 1f);
     }
 }

@@ -102,7 +102,9 @@ public sealed partial class CarGameplayScript_Handler
         level_complete_or_fail_event = true;
         result = outcome;
         StopPendingPause();
+        // The level is over: no more driving, and the on-screen pedals go with it.
         if (PlayerController is { } controller) controller.canControl = false;
+        DriveControlsDeActive();
     }
 
     public void ads2() => LevelAdverts.ShowPreloadedInterstitial(LevelAdverts.FailInterstitial);

@@ -73,7 +73,7 @@ internal sealed class FixtureCircuit
                 LapLength += stepLength;
             }
         }
-        Waypoints = RacingLine.Lay(road, samples, Width, closed: true);
+        Waypoints = RacingLine.Lay(road, road, samples, Width, closed: true);
     }
 
     static Vector3 Direction(float heading) => new(MathF.Sin(heading * Mathf.Deg2Rad), 0f, MathF.Cos(heading * Mathf.Deg2Rad));

@@ -27,7 +27,7 @@ public sealed class RacingLineTests
     public void The_route_runs_a_metre_above_the_road_and_cuts_to_the_inside_of_a_bend()
     {
         using var host = TestCars.Host(() => { });
-        var nodes = RacingLine.Lay(null, LBend(60f), 12f, closed: false);
+        var nodes = RacingLine.Lay(null, null, LBend(60f), 12f, closed: false);
         Assert.Equal("FirstWaypoint", nodes[0].gameObject.tag);
         Assert.Null(nodes[^1].nextPoint);
         Assert.All(nodes, n => Assert.Equal(4f, n.transform.position.Y, 3));
@@ -43,7 +43,7 @@ public sealed class RacingLineTests
     public void Tight_bends_brake_from_their_approach_to_their_end_and_sweeping_ones_do_not(float radius, bool brakes)
     {
         using var host = TestCars.Host(() => { });
-        RacingLine.Lay(null, LBend(radius), 12f, closed: false);
+        RacingLine.Lay(null, null, LBend(radius), 12f, closed: false);
         host.Step(); // the trigger boxes take their place in the physics world
         Assert.Equal(brakes, InBrakeZone(new Vector3(0f, 4f, 120f)));
         Assert.Equal(brakes, InBrakeZone(new Vector3(radius - radius * MathF.Cos(0.7f), 4f, 200f + radius * MathF.Sin(0.7f))));

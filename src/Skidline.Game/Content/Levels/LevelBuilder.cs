@@ -35,9 +35,9 @@ public static class LevelBuilder
 
         var waypoints = new GameObject("Waypoints");
         waypoints.transform.SetParent(level.transform, false);
-        int index = 0;
-        for (float d = 8f; d < path.Length; d += 10f) Point(waypoints.transform, index++, path.At(d).Position);
-        Point(waypoints.transform, index, path.End.Position);
+        var brakeZones = new GameObject("BrakeZones");
+        brakeZones.transform.SetParent(level.transform, false);
+        RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
 
         var view = level.AddComponent<Game_Level_View_Model_Handler>();
         view.spawnPos = spawn;
@@ -54,13 +54,6 @@ public static class LevelBuilder
         return level;
     }
 
-    static void Point(Transform parent, int index, Vector3 position)
-    {
-        var p = new GameObject("Waypoint_" + index);
-        p.transform.SetParent(parent, false);
-        p.transform.position = position + new Vector3(0f, 0.5f, 0f);
-    }
-
     /// <summary>From high over the finish, back along the track, down to just behind the car on the start.</summary>
     static void FlightPath(LevelCutScene cut, TrackPath path, TrackSample start)
     {
@@ -70,11 +63,11 @@ public static class LevelBuilder
         for (int i = 0; i < Points; i++)
         {
             float u = i / (float)(Points - 1);
-            var s = path.At(path.Length * (1f - u) * 0.95f);
+            var s = path.At(path.FinishDistance * (1f - u));
             float height = Mathf.Lerp(38f, 3f, u);
             float aside = Mathf.Lerp(30f, 0f, u);
             points[i] = s.Position + s.Right * aside + new Vector3(0f, height, 0f) - s.Forward * Mathf.Lerp(0f, 9f, u);
-            looks[i] = i == Points - 1 ? start.Position + new Vector3(0f, 1f, 0f) : path.At(path.Length * (1f - u) * 0.95f - 40f).Position;
+            looks[i] = i == Points - 1 ? start.Position + new Vector3(0f, 1f, 0f) : path.At(path.FinishDistance * (1f - u) - 40f).Position;
         }
         cut.path = points;
         cut.lookAt = looks;

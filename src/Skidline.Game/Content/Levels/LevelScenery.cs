@@ -79,6 +79,12 @@ public static class LevelScenery
             var d1 = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1));
             var mid = Vector3.Normalize(d0 + d1 + new Vector3(0f, (bottom - top) / height, 0f));
             var up = new Vector3(0f, height, 0f);
+            if (top <= 0f)
+            {
+                // To a point: a quad would fold onto itself there and lose its normal.
+                b.Triangle(b.Vertex(at + d0 * bottom, mid, Vector2.Zero), b.Vertex(at + up, mid, Vector2.UnitY), b.Vertex(at + d1 * bottom, mid, Vector2.UnitX), mid);
+                continue;
+            }
             b.Quad(at + d0 * bottom, at + d0 * top + up, at + d1 * top + up, at + d1 * bottom, mid, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
         }
     }

@@ -45,8 +45,8 @@ public static class TrackKit
 
         foreach (var k in path.Kickers) Kicker(parent, k, width - 2.5f, m);
         Line(parent, "StartLine", path.Start, width, m.Chequer, 1.2f);
-        Line(parent, "FinishLine", path.End, width, m.Chequer, 2.4f);
-        return FinishArch(parent, path.End, width, m);
+        Line(parent, "FinishLine", path.Finish, width, m.Chequer, 2.4f);
+        return FinishArch(parent, path.Finish, width, m);
     }
 
     /// <summary>Runs of samples with road between each pair.</summary>

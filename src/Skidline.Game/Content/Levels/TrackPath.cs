@@ -31,12 +31,20 @@ public sealed class TrackPath
 
     public float Length { get; private set; }
 
+    /// <summary>Road past the finish arch, where a car still at full speed runs out.</summary>
+    public const float RunOff = 90f;
+
+    /// <summary>Distance along the track of the finish arch.</summary>
+    public float FinishDistance { get; }
+
     public TrackPath(IEnumerable<TrackPiece> pieces, float startHeading = 0f)
     {
+        var all = pieces.ToList();
+        all.Add(TrackPiece.Straight(RunOff));
         var pos = new Vector3(0f, RoadLift, 0f);
         float heading = startHeading;
         samples.Add(new TrackSample(pos, heading, true, 0f));
-        foreach (var piece in pieces)
+        foreach (var piece in all)
         {
             int steps = Math.Max(1, (int)MathF.Ceiling(piece.Length / Step));
             float ds = piece.Length / steps;
@@ -61,11 +69,14 @@ public sealed class TrackPath
             }
             if (piece.Kind == PieceKind.Kicker) kickers.Add(new KickerSpan(before, samples[^1], piece.Size));
         }
+        FinishDistance = Length - RunOff;
     }
 
     public TrackSample Start => samples[0];
 
     public TrackSample End => samples[^1];
+
+    public TrackSample Finish => At(FinishDistance);
 
     /// <summary>The sample nearest <paramref name="distance"/> metres along the track.</summary>
     public TrackSample At(float distance)

@@ -24,6 +24,7 @@ public static class GameplayCars
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
             PlayerCarKit.Equip(car);
+            if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
             GameLayers.SetLayerRecursively(car, GameLayers.Player);
             TagColliders(car);
             car.SetActive(false);

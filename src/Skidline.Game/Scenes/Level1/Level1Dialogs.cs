@@ -141,19 +141,19 @@ public static class Level1Dialogs
 
     static void Complete(CarGameplayScript_Handler gsh, Transform canvas)
     {
-        var (root, panel) = Dialog(canvas, "level_complete_canvas", "LEVEL COMPLETE", new Vector2(680f, 470f));
-        var starsRect = UiControls.CreateRect(panel, "stars", Top, new Vector2(0f, -140f), new Vector2(300f, 110f));
+        var (root, panel) = Dialog(canvas, "level_complete_canvas", "LEVEL COMPLETE", new Vector2(680f, 500f));
+        var starsRect = UiControls.CreateRect(panel, "stars", Top, new Vector2(0f, -112f), new Vector2(300f, 110f));
         gsh.stars = starsRect.gameObject.AddComponent<StarRatingEffect>();
 
-        UiControls.CreateText(panel, "XpLabel", "XP", UiTheme.BodySize, Top, new Vector2(-70f, -222f), new Vector2(80f, 40f), TextAnchor.MiddleRight, bold: true, color: UiTheme.TextDim);
-        var xp = UiControls.CreateText(panel, "Xptext", "", UiTheme.TitleSize, Top, new Vector2(40f, -222f), new Vector2(260f, 48f), TextAnchor.MiddleLeft, bold: true, color: UiTheme.Gold);
+        UiControls.CreateText(panel, "XpLabel", "XP", UiTheme.SmallSize, Top, new Vector2(0f, -226f), new Vector2(200f, 22f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.TextDim);
+        var xp = UiControls.CreateText(panel, "Xptext", "", UiTheme.TitleSize, Top, new Vector2(-14f, -246f), new Vector2(300f, 48f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Gold);
         xp.shadow = true;
         gsh.Xptext = xp;
 
         gsh.rank_first_image = Badge(panel, "rank_first_image", "1ST PLACE", UiTheme.Gold);
         gsh.rank_second_image = Badge(panel, "rank_second_image", "2ND PLACE", UiTheme.TextDim);
 
-        var doubleXp = UiControls.CreateButton(panel, "WatchVideoClicked_DoubleXp", "\u25B6  DOUBLE XP", Top, new Vector2(0f, -282f), new Vector2(300f, 48f), primary: false);
+        var doubleXp = UiControls.CreateButton(panel, "WatchVideoClicked_DoubleXp", "\u25B6  DOUBLE XP", Top, new Vector2(0f, -304f), new Vector2(300f, 48f), primary: false);
         doubleXp.onClick.AddListener(gsh.WatchVideoClicked_DoubleXp);
         doubleXp.gameObject.SetActive(false);
         gsh.watchVideo_reward_doublexp = doubleXp.gameObject;
@@ -170,7 +170,7 @@ public static class Level1Dialogs
 
     static GameObject Badge(Transform panel, string name, string text, Color colour)
     {
-        var badge = UiControls.CreateImage(panel, name, UiTheme.PillSprite, colour, Top, new Vector2(0f, -70f), new Vector2(200f, 36f));
+        var badge = UiControls.CreateImage(panel, name, UiTheme.PillSprite, colour, Top, new Vector2(0f, -74f), new Vector2(200f, 36f));
         badge.raycastTarget = false;
         UiControls.CreateText(badge.transform, "Text", text, UiTheme.BodySize, Centre, Vector2.Zero, new Vector2(200f, 36f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Panel with { a = 1f });
         badge.gameObject.SetActive(false);

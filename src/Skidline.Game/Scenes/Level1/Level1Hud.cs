@@ -122,9 +122,10 @@ public static class Level1Hud
         var gp1 = UiControls.CreateRect(hud, "gp_1", TopRight, new Vector2(-20f, -20f), new Vector2(64f, 64f));
         UiControls.CreateButton(gp1.transform, "pause_game_play", "II", Centre, Vector2.Zero, size).onClick.AddListener(gsh.pause_game_play);
 
-        var gp2 = UiControls.CreateRect(hud, "gp_2", TopRight, new Vector2(-20f, -100f), new Vector2(64f, 144f));
-        UiControls.CreateButton(gp2.transform, "ChangeCameraButton", "CAM", Top, Vector2.Zero, size, primary: false).onClick.AddListener(gsh.ChangeCameraButton);
-        UiControls.CreateButton(gp2.transform, "ResetCarButton", "\u21BA", Top, new Vector2(0f, -80f), size, primary: false).onClick.AddListener(gsh.ResetCarButton);
+        var gp2 = UiControls.CreateRect(hud, "gp_2", TopRight, new Vector2(-20f, -100f), new Vector2(100f, 124f));
+        var side = new Vector2(100f, 52f);
+        UiControls.CreateButton(gp2.transform, "ChangeCameraButton", "CAMERA", TopRight, Vector2.Zero, side, primary: false).onClick.AddListener(gsh.ChangeCameraButton);
+        UiControls.CreateButton(gp2.transform, "ResetCarButton", "RESET", TopRight, new Vector2(0f, -64f), side, primary: false).onClick.AddListener(gsh.ResetCarButton);
 
         var gp3 = UiControls.CreateRect(hud, "gp_3", TopRight, new Vector2(-100f, -20f), new Vector2(250f, 64f));
         var wide = new Vector2(112f, 44f);

@@ -14,6 +14,7 @@ public sealed class SpeedReadout : Behaviour
         var car = CarGameplayScript_Handler.gsh?.Player?.GetComponent<VehicleControl>();
         if (car == null) return;
         if (speed != null) speed.text = ((int)MathF.Round(car.m_currentSpeed)).ToString(CultureInfo.InvariantCulture);
-        if (gear != null) gear.text = car.reversing ? "R" : (car.m_currentGear + 1).ToString(CultureInfo.InvariantCulture);
+        // Standing still reads neutral; the gearbox only counts as reversing once the car rolls back.
+        if (gear != null) gear.text = car.m_currentSpeed < 1f ? "N" : car.reversing ? "R" : (car.m_currentGear + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -146,7 +146,13 @@ public static class GarageScreens
         UiControls.CreateText(you.transform, "Driver Name", "YOU", UiTheme.HeadingSize, Centre, new Vector2(0f, 14f), new Vector2(300f, 40f), TextAnchor.MiddleCenter, bold: true);
         UiControls.CreateText(you.transform, "Driver Line", "Beat the rival to the finish", UiTheme.SmallSize, Centre, new Vector2(0f, -20f), new Vector2(300f, 30f),
             TextAnchor.MiddleCenter, color: UiTheme.TextDim);
-        MenuStage.BuildDriver(canvas.transform, new Vector3(-2.9f, 0f, -1.6f));
+        var rival = UiControls.CreatePanel(canvas.transform, "Rival Card", BottomRight, new Vector2(-40f, 40f), new Vector2(320f, 250f));
+        UiControls.CreateText(rival.transform, "Rival Name", "RIVAL", UiTheme.HeadingSize, Bottom, new Vector2(0f, 16f), new Vector2(300f, 40f), TextAnchor.MiddleCenter, bold: true);
+        var portrait = UiControls.CreateImage(rival.transform, "Rival Portrait", null, Color.white, Top, new Vector2(0f, -18f), new Vector2(150f, 150f));
+        var pick = rival.gameObject.AddComponent<EnemySelect>();
+        pick.selectedOpponent = MenuPictures.Rivals;
+        pick.lastSprite = portrait;
+        MenuStage.BuildDriver(canvas.transform, new Vector3(-4.3f, 0f, -1.9f));
         canvas.gameObject.SetActive(false);
     }
 }

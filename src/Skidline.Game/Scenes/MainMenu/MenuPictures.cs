@@ -18,6 +18,12 @@ public static class MenuPictures
     static readonly Lazy<Sprite> FlagSprite = new(CheckeredFlag);
     static readonly Lazy<Sprite[]> Prizes = new(() => [Coin96(), CoinStack(), Notes(), MoneyBag(), Gem(), Chest(), Trophy()]);
 
+    static readonly Color[] RivalColours = [new(0.85f, 0.15f, 0.12f), new(0.15f, 0.45f, 0.9f), new(0.2f, 0.7f, 0.35f), new(0.6f, 0.25f, 0.8f)];
+    static readonly Lazy<Sprite[]> RivalSprites = new(() => [.. RivalColours.Select(Rival)]);
+
+    /// <summary>Portraits of the rival drivers: helmets in their team colours.</summary>
+    public static Sprite[] Rivals => RivalSprites.Value;
+
     /// <summary>World 0 forest, 1 desert, 2 snow.</summary>
     public static Sprite World(int season) => Worlds.Value[Math.Clamp(season, 0, 2)];
 
@@ -220,6 +226,17 @@ public static class MenuPictures
         c.Shape(Box(new Vector2(48f, 20f), new Vector2(20f, 7f), 3f), GoldDark);
         c.Shape(Box(new Vector2(48f, 72f), new Vector2(3f, 12f), 2f), new Color(1f, 0.92f, 0.6f));
         return c.ToSprite("Trophy");
+    }
+
+    static Sprite Rival(Color team)
+    {
+        var c = new PixelCanvas(128, 128).Gradient(new Color(0.1f, 0.11f, 0.15f), Color.Lerp(team, new Color(0.1f, 0.11f, 0.15f), 0.55f));
+        c.Shape(Box(new Vector2(64f, 10f), new Vector2(40f, 18f), 14f), new Color(0.15f, 0.15f, 0.18f));
+        c.Shape(Circle(new Vector2(64f, 66f), 42f), team);
+        c.Shape(Box(new Vector2(64f, 94f), new Vector2(40f, 4f)), Color.Lerp(team, Color.white, 0.5f));
+        c.Shape(Box(new Vector2(70f, 62f), new Vector2(34f, 15f), 12f), Ink);
+        c.Shape(Box(new Vector2(80f, 68f), new Vector2(14f, 4f), 3f), new Color(1f, 1f, 1f, 0.35f));
+        return c.ToSprite("Rival");
     }
 
     static Sprite Stopwatch()

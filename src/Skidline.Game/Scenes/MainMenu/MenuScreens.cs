@@ -113,14 +113,14 @@ public static class MenuScreens
             var rt = button.GetComponent<RectTransform>()!;
             UiControls.CreateText(rt.transform, "Level Label", "LEVEL", UiTheme.BodySize, Top, new Vector2(0f, -28f), new Vector2(cardW, 30f),
                 TextAnchor.MiddleCenter, bold: true, color: UiTheme.TextDim);
-            UiControls.CreateText(rt.transform, "Number", n, 120, Centre, new Vector2(0f, 10f), new Vector2(cardW, 140f), TextAnchor.MiddleCenter, bold: true,
+            UiControls.CreateText(rt.transform, "Number", n, 120, Centre, new Vector2(0f, 30f), new Vector2(cardW, 140f), TextAnchor.MiddleCenter, bold: true,
                 color: UiTheme.TextColor).shadow = true;
             // Harder levels further down the list: one to three flames.
             int heat = 1 + i * 3 / LevelCount;
             for (int k = 0; k < 3; k++)
                 UiControls.CreateImage(rt.transform, "Difficulty " + (k + 1).ToString(CultureInfo.InvariantCulture), UiTheme.CircleSprite,
                     k < heat ? UiTheme.Accent : UiTheme.Track, Bottom, new Vector2((k - 1) * 30f, 40f), new Vector2(18f, 18f)).raycastTarget = false;
-            Lock(rt.transform, new Vector2(cardW, 330f));
+            Lock(rt.transform, new Vector2(cardW, 330f), padlockY: -72f, padlockSize: 58f);
             buttons[i] = button;
         }
         Row(buttons);

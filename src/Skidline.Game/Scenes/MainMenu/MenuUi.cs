@@ -102,7 +102,7 @@ public static class MenuUi
     /// A dark overlay with a padlock over a card, as its first child (the lock the menu looks for). Being first it
     /// is drawn under the card's face, so the face fades while the lock shows.
     /// </summary>
-    public static GameObject Lock(Transform owner, Vector2 size, string? caption = null)
+    public static GameObject Lock(Transform owner, Vector2 size, string? caption = null, float padlockY = 14f, float padlockSize = 72f)
     {
         var overlay = UiControls.CreateImage(owner, "Lock", UiTheme.PanelSprite, new Color(0.02f, 0.02f, 0.04f, 0.6f), Centre, Vector2.Zero, size);
         overlay.transform.SetSiblingIndex(0);
@@ -111,7 +111,7 @@ public static class MenuUi
         // Build the card's face first: what is under the owner now fades while locked.
         foreach (var g in owner.gameObject.GetComponentsInChildren<Graphic>(true))
             if (g.gameObject != owner.gameObject && !g.transform.IsChildOf(overlay.transform)) look.face.Add(g);
-        UiControls.CreateImage(overlay.transform, "Padlock", MenuPictures.Lock, Color.white, Centre, new Vector2(0f, 14f), new Vector2(72f, 72f)).raycastTarget = false;
+        UiControls.CreateImage(overlay.transform, "Padlock", MenuPictures.Lock, Color.white, Centre, new Vector2(0f, padlockY), new Vector2(padlockSize, padlockSize)).raycastTarget = false;
         if (caption != null)
             UiControls.CreateText(overlay.transform, "Caption", caption, UiTheme.SmallSize, Centre, new Vector2(0f, -44f), new Vector2(size.X - 20f, 30f),
                 TextAnchor.MiddleCenter, color: UiTheme.TextColor);

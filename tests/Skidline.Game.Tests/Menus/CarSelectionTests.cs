@@ -1,0 +1,179 @@
+using Skidline.Engine;
+
+namespace Skidline.Game.Tests;
+
+public class CarSelectionTests
+{
+    /// <summary>The menu past its opening loading screen, with the garage open as a world button leaves it.</summary>
+    static GameHost Garage(params (string key, int value)[] stored)
+    {
+        var host = MenuHost.Start(null, stored);
+        host.Step(105);
+        MenuHost.Menu.ForestSelect();
+        host.Step(2);
+        return host;
+    }
+
+    [Fact]
+    public void The_first_visit_shows_the_free_first_car_ready_to_drive()
+    {
+        using var host = Garage();
+        var c = MenuHost.Garage;
+        Assert.True(c.enabled);
+        Assert.Equal(0, c.carNo);
+        Assert.Equal(1, PlayerPrefs.GetInt("unLockCar1"));
+        Assert.False(c.left!.activeSelf);
+        Assert.True(c.right!.activeSelf);
+        Assert.True(c.selectButton!.activeSelf);
+        Assert.False(c.Lockeddialoge!.activeSelf);
+        Assert.Equal(CarTemplates.All[0].Name, c.currentBus_name!.text);
+        Assert.True(MenuHost.Menu.garage!.activeSelf);
+        Assert.True(c.cars[0].activeSelf);
+    }
+
+    [Fact]
+    public void Five_presses_of_next_reach_the_last_car_and_no_press_goes_past_it()
+    {
+        using var host = Garage();
+        var c = MenuHost.Garage;
+        for (int i = 0; i < 5; i++)
+        {
+            c.OnNextButton();
+            host.Step(8);
+        }
+        Assert.Equal(5, c.carNo);
+        Assert.False(c.right!.activeSelf);
+        Assert.True(c.cars[5].activeSelf);
+        Assert.Single(c.cars, car => car.activeSelf);
+        Assert.Equal(-80f, c.cars[5].transform.localEulerAngles.Y is > 180f and var y ? y - 360f : c.cars[5].transform.localEulerAngles.Y, 2);
+        c.OnNextButton();
+        Assert.Equal(5, c.carNo);
+        Assert.Equal(CarTemplates.All[5].Name, c.currentBus_name!.text);
+        Assert.Equal("14,000", c.buyText!.text);
+
+        for (int i = 0; i < 6; i++) c.OnBackButton();
+        host.Step(8);
+        Assert.Equal(0, c.carNo);
+        Assert.False(c.left!.activeSelf);
+        Assert.True(c.cars[0].activeSelf);
+    }
+
+    [Theory]
+    [InlineData(2000, true, 0)]
+    [InlineData(1999, false, 1999)]
+    public void Buying_needs_the_full_price_and_a_short_balance_shows_the_notice_for_three_seconds(int balance, bool bought, int left)
+    {
+        using var host = Garage(("XP", balance));
+        var c = MenuHost.Garage;
+        c.OnNextButton();
+        host.Step(8);
+        Assert.True(c.Lockeddialoge!.activeSelf);
+        Assert.False(c.selectButton!.activeSelf);
+        c.BuyButtonClicked();
+        Assert.Equal(left, PlayerPrefs.GetInt("XP"));
+        Assert.Equal(bought ? 1 : 0, PlayerPrefs.GetInt("unLockCar2"));
+        Assert.Equal(bought, c.selectButton.activeSelf);
+        Assert.Equal(!bought, c.notEnoughCash!.activeSelf);
+        if (bought)
+        {
+            Assert.Equal(" 0", c.XPText!.text);
+            // Already owned: a second press charges nothing.
+            PlayerPrefs.SetInt("XP", 300);
+            c.BuyButtonClicked();
+            Assert.Equal(300, PlayerPrefs.GetInt("XP"));
+            return;
+        }
+        host.Step(149);
+        Assert.True(c.notEnoughCash.activeSelf);
+        host.Step(3);
+        Assert.False(c.notEnoughCash.activeSelf);
+    }
+
+    [Fact]
+    public void Selecting_in_single_player_mode_loads_the_level_with_the_chosen_car()
+    {
+        using var host = Garage(("unLockCar3", 1));
+        var c = MenuHost.Garage;
+        c.OnNextButton();
+        c.OnNextButton();
+        c.SelectButton();
+        Assert.Equal(2, Car_Game_Constant.vehicle_no);
+        host.Step(15);
+        Assert.Equal(SceneNames.Level1, MenuHost.ActiveScene);
+    }
+
+    [Fact]
+    public void Selecting_in_race_mode_shows_the_driver_then_loads_the_race_a_second_later()
+    {
+        using var host = Garage(("Mode", 1));
+        var c = MenuHost.Garage;
+        c.SelectButton();
+        host.Step(2);
+        Assert.True(c.characterSelectScreen!.activeSelf);
+        Assert.False(MenuHost.Menu.vehicleSelection!.activeSelf);
+        Assert.False(MenuHost.Menu.garage!.activeSelf);
+        var driver = c.characterSelectScreen.GetComponentInChildren<CharacterControllerBikeScript>()!;
+        Assert.True(driver.CharAnim!.GetBool("Run"));
+        host.Step(40);
+        Assert.Equal(SceneNames.MainMenu, MenuHost.ActiveScene);
+        Assert.False(MenuHost.Menu.loadingScreenObject!.activeSelf);
+        host.Step(30);
+        Assert.Equal(SceneNames.Level1, MenuHost.ActiveScene);
+    }
+
+    [Fact]
+    public void A_paid_rewarded_video_adds_five_hundred_and_the_label_shows_plain_digits()
+    {
+        using var host = Garage(("XP", 1500));
+        var c = MenuHost.Garage;
+        Assert.Equal("   1,500", c.XPText!.text);
+        c.RewardedVideoComplete();
+        Assert.Equal(2000, PlayerPrefs.GetInt("XP"));
+        Assert.Equal("   2000", c.XPText.text);
+        c.onRewardedVideoAdShownEvent();
+        Assert.Equal("   2,200", c.XPText.text);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.2f, 9, 0.18f)]
+    [InlineData(0f, 1f, 10, 1f)]
+    [InlineData(0.5f, 0.5f, 1, 0.5f)]
+    [InlineData(1f, 0f, 10, 0f)]
+    // A target out of reach of a fill is brought within 0..1, so the routine still ends.
+    [InlineData(0f, 1.5f, 10, 1f)]
+    [InlineData(0.4f, -3f, 10, 0f)]
+    public void FillToAmount_moves_a_tenth_of_the_way_each_frame_and_stops_near_the_target(float from, float to, int steps, float end)
+    {
+        using var host = GameTestHost.Create(_ => { });
+        var go = new GameObject("Bar");
+        var img = go.AddComponent<Image>();
+        img.fillAmount = from;
+        var routine = GameCarSelection.FillToAmount(img, to);
+        int n = 0;
+        while (routine.MoveNext())
+        {
+            n++;
+            Assert.True(n < 50, "the fill never ends");
+        }
+        Assert.Equal(steps, n + 1);
+        Assert.Equal(end, img.fillAmount, 4);
+    }
+
+    [Fact]
+    public void The_stat_bars_follow_the_designs_and_the_prices_fit_within_what_a_play_through_pays()
+    {
+        var stats = CarStatValues.ForFleet(CarTemplates.All);
+        for (int i = 0; i < stats.Length; i++)
+            foreach (float v in (float[])[stats[i].Strength, stats[i].Speed, stats[i].Handling, stats[i].Acceleration])
+                Assert.InRange(v, 0.2f, 1f);
+        // The fastest car has the longest speed bar.
+        int fastest = Array.IndexOf(CarTemplates.All, CarTemplates.All.MaxBy(d => d.TopSpeed));
+        Assert.Equal(1f, stats[fastest].Speed);
+
+        Assert.Equal(0, GarageScreens.Prices[0]);
+        Assert.True(GarageScreens.Prices.Zip(GarageScreens.Prices.Skip(1)).All(p => p.First < p.Second));
+        int levels = MenuScreens.LevelCount * 2200;
+        int week = DailyCalendarWindow.Cash.Sum();
+        Assert.True(GarageScreens.Prices.Sum() <= levels + week, $"cars cost {GarageScreens.Prices.Sum()}, a play-through and a week pay {levels + week}");
+    }
+}

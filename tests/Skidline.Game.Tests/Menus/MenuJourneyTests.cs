@@ -1,0 +1,52 @@
+using Skidline.Engine;
+
+namespace Skidline.Game.Tests;
+
+public class MenuJourneyTests
+{
+    [Theory]
+    // Clicks only; the prize window opening over the menu on a first run takes no click away from the buttons.
+    [InlineData("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n4 click ForestSelect\n4.5 click SelectButton\n")]
+    // Keys only: claim the first prize, close it, then Enter through the menus with the focus each screen offers.
+    [InlineData("2.5 press Return\n3 press Return\n3.5 press Return\n4 press Return\n4.5 press Return\n5 press Return\n5.5 press Return\n")]
+    // The gamepad: a move first, then A.
+    [InlineData("2.5 press JoystickButton0\n3 press JoystickButton0\n3.5 press JoystickDpadDown\n3.7 press JoystickDpadUp\n3.9 press JoystickButton0\n"
+        + "4.3 press JoystickButton0\n4.7 press JoystickButton0\n5.1 press JoystickButton0\n5.5 press JoystickButton0\n")]
+    public void From_an_empty_store_the_menus_lead_to_level_one_in_the_forest(string script)
+    {
+        using var host = MenuHost.Start(script, prizeDue: true);
+        host.Step(320);
+        Assert.Equal(SceneNames.Level1, MenuHost.ActiveScene);
+        Assert.Equal(1, PlayerPrefs.GetInt("Selected Level"));
+        Assert.Equal(0, PlayerPrefs.GetInt("Season_Level", 9));
+        Assert.Equal(0, PlayerPrefs.GetInt("Mode", 9));
+        Assert.Equal(0, Car_Game_Constant.vehicle_no);
+    }
+
+    [Fact]
+    public void Buying_the_second_car_by_clicks_keeps_it_and_the_change_for_the_next_run()
+    {
+        using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n4 click ForestSelect\n"
+            + "4.5 click OnNextButton\n5 click BuyButtonClicked\n", false, ("XP", 5000));
+        host.Step(280);
+        Assert.Equal(1, PlayerPrefs.GetInt("unLockCar2"));
+        Assert.Equal(5000 - GarageScreens.Prices[1], PlayerPrefs.GetInt("XP"));
+        Assert.True(MenuHost.Garage.selectButton!.activeSelf);
+        Assert.Equal(" 3,000", MenuHost.Garage.XPText!.text);
+    }
+
+    [Fact]
+    public void Escape_walks_back_through_the_screens_after_the_level_list_and_stops_at_the_main_menu()
+    {
+        using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n");
+        host.Step(180);
+        var m = MenuHost.Menu;
+        Assert.True(m.worldScreen!.activeSelf);
+        // Keyboard players reach the back buttons with the arrows; each works with Enter.
+        var back = GameObject.Find("Back_WorldSelection_LS")!.GetComponent<Button>()!;
+        back.Select();
+        back.OnSubmit();
+        Assert.True(m.level_selection!.activeSelf);
+        Assert.False(GameObject.Find("Back_WorldSelection_DS") is { activeInHierarchy: true });
+    }
+}

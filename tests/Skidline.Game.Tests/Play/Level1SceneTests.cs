@@ -1,0 +1,109 @@
+using Skidline.Engine;
+
+namespace Skidline.Game.Tests;
+
+public class Level1SceneTests
+{
+    static GameHost Game(string? script = null)
+    {
+        CarGameplayScript_Handler.gsh = null;
+        Game_Sound_Manager._instance = null;
+        var registry = new SceneRegistry();
+        GameScenes.Register(registry);
+        return new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, Seed = 1, Input = script == null ? null : InputScript.Parse(script) }, registry);
+    }
+
+    [Fact]
+    public void The_scripted_drive_finishes_level_1_from_an_empty_store()
+    {
+        string script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Play", "level1-drive.txt"));
+        using var host = Game(script);
+        int errors = Log.ErrorCount;
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 40);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.Equal("complete", gsh.ReportResult);
+        Assert.Equal(2, PlayerPrefs.GetInt("Levels Unlocked"));
+        Assert.Equal(2200, PlayerPrefs.GetInt("XP"));
+        Assert.Equal(errors, Log.ErrorCount);
+    }
+
+    [Fact]
+    public void One_sound_manager_lives_through_menu_level_menu_level()
+    {
+        using var host = Game();
+        host.LoadScene(SceneNames.MainMenu);
+        host.Step(3);
+        var first = Game_Sound_Manager.Live;
+        Assert.NotNull(first);
+        foreach (string scene in (string[])[SceneNames.Level1, SceneNames.MainMenu, SceneNames.Level1])
+        {
+            Game_Sound_Manager.Live!.transform.SetParent(null);
+            SceneManager.LoadScene(scene);
+            host.Step(3);
+            Assert.Equal(scene, SceneManager.GetActiveScene().name);
+            Assert.Same(first, Game_Sound_Manager.Live);
+            Assert.Single(EngineObject.FindObjectsOfType<Game_Sound_Manager>());
+        }
+        // The level plays its own music on the manager it found.
+        Assert.Same(first!.gpSound_2, first.transform.GetChild(Game_Sound_Manager.MusicChild).GetComponent<AudioSource>()!.clip);
+    }
+
+    [Fact]
+    public void The_scene_holds_13_levels_12_allowances_and_six_cars_built_for_gameplay()
+    {
+        using var host = Game();
+        host.LoadScene(SceneNames.Level1);
+        host.Step(2);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.Equal(13, gsh.totalLevels.Count);
+        Assert.Equal(12, gsh.timeAllow.Count);
+        Assert.Equal(6, gsh.VehicleNo.Count);
+        foreach (var car in gsh.VehicleNo)
+        {
+            Assert.Equal("Player", car.tag);
+            Assert.Equal(CarDamage.WreckName, car.transform.GetChild(4).name);
+            var colliders = car.transform.Find(GameplayCars.CollidersName)!;
+            Assert.NotEmpty(colliders.Children);
+            Assert.All(colliders.Children, c => Assert.Equal("Player", c.gameObject.tag));
+            Assert.Same(car.transform, colliders.GetChild(0).parent!.parent);
+        }
+        for (int level = 1; level <= 3; level++)
+            Assert.NotNull(gsh.totalLevels[level].GetComponentInChildren<Game_Finish_Line>(true));
+    }
+
+    [Fact]
+    public void Skipping_the_fly_over_opens_the_objectives_at_once()
+    {
+        using var host = Game("0.5 press Space\n");
+        host.LoadScene(SceneNames.Level1);
+        host.Step(40);
+        Assert.True(CarGameplayScript_Handler.gsh!.objective_dailoug!.activeSelf);
+        host.Step(300);
+        Assert.True(CarGameplayScript_Handler.gsh!.objective_dailoug!.activeSelf);
+    }
+
+    [Fact]
+    public void The_level_manager_numbers_its_buttons_and_locks_those_past_the_stored_limit()
+    {
+        using var host = GameTestHost.Create(_ =>
+        {
+            var canvas = UiControls.CreateCanvas();
+            var list = UiControls.CreateRect(canvas.transform, "Levels", default, default, new System.Numerics.Vector2(100f, 100f));
+            list.gameObject.SetActive(false);
+            for (int i = 0; i < 12; i++) UiControls.CreateButton(list.transform, "Level", "?", default, default, new System.Numerics.Vector2(50f, 20f));
+            list.gameObject.AddComponent<levelManager>();
+            list.gameObject.SetActive(true);
+            new GameObject("Empty").AddComponent<levelManager>();
+        });
+        host.Step(1);
+        var managers = EngineObject.FindObjectsOfType<levelManager>();
+        Assert.Single(managers, m => m.LevelButtons.Count == 0);
+        var manager = managers.Single(m => m.LevelButtons.Count > 0);
+        Assert.Equal(12, manager.LevelButtons.Count);
+        Assert.Equal("Level 4", manager.LevelButtons[3].GetComponentInChildren<Text>()!.text);
+        Assert.All(manager.LevelButtons.Take(3), b => Assert.True(b.interactable));
+        Assert.All(manager.LevelButtons.Skip(3), b => Assert.False(b.interactable));
+    }
+}
