@@ -12,6 +12,9 @@ public static class HazardKit
     /// <summary>Road at least this high over the ground over a gap gets a lake under it.</summary>
     public const float ElevatedRoad = 1.5f;
 
+    /// <summary>Half the width of the clear lane a mine field leaves down the middle of the road.</summary>
+    public const float MineLaneHalfWidth = 1.8f;
+
     static readonly Color[] TrafficPaints = [new(0.2f, 0.45f, 0.85f), new(0.95f, 0.95f, 0.92f), new(0.25f, 0.6f, 0.3f), new(0.55f, 0.1f, 0.12f)];
 
     public static void Build(Transform parent, TrackPath path, float roadWidth, IReadOnlyList<HazardPlacement> hazards, HazardMaterials m)
@@ -65,28 +68,27 @@ public static class HazardKit
         FailLakes(t, path, roadWidth, m);
     }
 
-    /// <summary>Rows 8 m apart, three mines a row, with the way through moving from one side to the other; warning signs before it.</summary>
+    /// <summary>
+    /// Rows 7 m apart over the stretch, mines staggered across both halves of the road with a lane of
+    /// 3.6 m left clear down the middle; warning signs stand at both kerbs before it.
+    /// </summary>
     static void MineField(Transform parent, TrackPath path, HazardPlacement h, float roadWidth, HazardMaterials m)
     {
         var field = new GameObject("MineField").transform;
         field.SetParent(parent, false);
-        float lane = roadWidth / 4f;
+        float half = roadWidth * 0.5f;
         int row = 0;
-        for (float d = h.Distance; d <= h.Distance + h.Length; d += 8f, row++)
+        for (float d = h.Distance; d <= h.Distance + h.Length; d += 7f, row++)
         {
             var s = path.At(d);
-            // The gap walks across the road: left, middle, right, middle...
-            int gap = (row % 4) switch { 0 => 0, 1 => 1, 2 => 2, _ => 1 };
-            for (int i = 0; i < 3; i++)
-            {
-                if (i == gap) continue;
-                float offset = (i - 1) * lane * 1.3f + ((row * 7 + i * 3) % 5 - 2) * 0.3f;
-                HazardProps.Mine(HazardShapes.Place(field, "Mine", s, offset), m, (row * 3 + i) % 7 / 7f);
-            }
+            // Inner pairs and outer pairs by turns, so the field reads as a field and not as two lines.
+            float lateral = row % 2 == 0 ? MineLaneHalfWidth + 0.8f : half - 1.2f;
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+                HazardProps.Mine(HazardShapes.Place(field, "Mine", s, side * lateral), m, (row * 3 + (side > 0f ? 1 : 0)) % 7 / 7f);
         }
         var before = path.At(h.Distance - 14f);
         foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
-            HazardProps.WarningSign(HazardShapes.Place(field, "WarningSign", before, side * (roadWidth * 0.5f + 1.5f)), m);
+            HazardProps.WarningSign(HazardShapes.Place(field, "WarningSign", before, side * (half + 1.5f)), m);
     }
 
     static void Traffic(Transform parent, TrackPath path, HazardPlacement h, Color paint, HazardMaterials m)

@@ -12,7 +12,7 @@ internal static class HazardProps
     static readonly Color Dark = new(0.1f, 0.1f, 0.12f);
     static readonly Color PostGrey = new(0.55f, 0.56f, 0.6f);
 
-    /// <summary>A striped barrier, 3 m wide, on a body light enough for a car to shove aside.</summary>
+    /// <summary>A striped barrier, 3 m wide, set in the road: it stops a car dead.</summary>
     public static void Hurdle(Transform root, HazardMaterials m)
     {
         var b = new MeshBuilder();
@@ -34,10 +34,6 @@ internal static class HazardProps
         var box = root.gameObject.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, 0.42f, 0f);
         box.size = new Vector3(Width, 0.84f, 0.9f);
-        var body = root.gameObject.AddComponent<Rigidbody>();
-        body.mass = 140f;
-        body.drag = 0.2f;
-        body.angularDrag = 0.5f;
     }
 
     /// <summary>A mine: a dark case with a blinking red lamp, its trigger, and the blast that waits inside it.</summary>
@@ -134,27 +130,30 @@ internal static class HazardProps
         body.interpolation = RigidbodyInterpolation.Interpolate;
     }
 
+    /// <summary>A grey post or plinth standing on the ground at the root.</summary>
+    static void Post(Transform root, string name, Vector3 size, HazardMaterials m)
+    {
+        var b = new MeshBuilder();
+        HazardShapes.Box(b, new Vector3(0f, size.Y * 0.5f, 0f), size, PostGrey);
+        HazardShapes.Draw(root, name, b.ToMesh(name), m.Painted);
+    }
+
     /// <summary>A totem at the roadside: a pole and a striped sign box that spins fast about it.</summary>
     public static void Spinner(Transform root, HazardMaterials m)
     {
-        var pole = new MeshBuilder();
-        HazardShapes.Box(pole, new Vector3(0f, 2.5f, 0f), new Vector3(0.3f, 5f, 0.3f), PostGrey);
-        HazardShapes.Draw(root, "Pole", pole.ToMesh("SpinnerPole"), m.Painted);
+        Post(root, "Pole", new Vector3(0.3f, 5f, 0.3f), m);
         var b = new MeshBuilder();
         for (int i = 0; i < 4; i++)
             HazardShapes.Box(b, new Vector3(0f, -0.6f + i * 0.4f, 0f), new Vector3(2.2f - i * 0.1f, 0.4f, 2.2f - i * 0.1f), i % 2 == 0 ? UiTheme.Accent : BarrierWhite);
         var sign = HazardShapes.Draw(root, "SignBox", b.ToMesh("SpinnerSign"), m.Painted);
         sign.transform.localPosition = new Vector3(0f, 5.8f, 0f);
-        sign.transform.localEulerAngles = new Vector3(0f, 0f, 0f);
         sign.AddComponent<Rotate>();
     }
 
     /// <summary>A two-sided billboard on a tall pole that turns slowly.</summary>
     public static void TurningSign(Transform root, HazardMaterials m)
     {
-        var pole = new MeshBuilder();
-        HazardShapes.Box(pole, new Vector3(0f, 3f, 0f), new Vector3(0.35f, 6f, 0.35f), PostGrey);
-        HazardShapes.Draw(root, "Pole", pole.ToMesh("BillboardPole"), m.Painted);
+        Post(root, "Pole", new Vector3(0.35f, 6f, 0.35f), m);
         var b = new MeshBuilder();
         HazardShapes.Box(b, Vector3.Zero, new Vector3(6f, 2.6f, 0.25f), Dark);
         HazardShapes.Box(b, Vector3.Zero, new Vector3(5.6f, 2.2f, 0.3f), UiTheme.Secondary);
@@ -168,12 +167,9 @@ internal static class HazardProps
     /// <summary>A glowing crystal hanging over a plinth, spun by torque on its own weightless body.</summary>
     public static void Beacon(Transform root, HazardMaterials m)
     {
-        var plinth = new MeshBuilder();
-        HazardShapes.Box(plinth, new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 1.6f), PostGrey);
-        HazardShapes.Draw(root, "Plinth", plinth.ToMesh("BeaconPlinth"), m.Painted);
+        Post(root, "Plinth", new Vector3(1.6f, 1f, 1.6f), m);
         var crystal = HazardShapes.Child(root, "Crystal", new Vector3(0f, 3.2f, 0f));
-        var top = HazardShapes.Draw(crystal.transform, "Top", ProceduralMeshes.Cone(0.8f, 1.4f, 6), m.GatewayGlowMagenta);
-        top.transform.localPosition = new Vector3(0f, 0f, 0f);
+        HazardShapes.Draw(crystal.transform, "Top", ProceduralMeshes.Cone(0.8f, 1.4f, 6), m.GatewayGlowMagenta);
         var bottom = HazardShapes.Draw(crystal.transform, "Bottom", ProceduralMeshes.Cone(0.8f, 1.4f, 6), m.GatewayGlowMagenta);
         bottom.transform.localEulerAngles = new Vector3(180f, 0f, 0f);
         var body = crystal.AddComponent<Rigidbody>();

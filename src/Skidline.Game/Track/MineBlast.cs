@@ -10,7 +10,7 @@ namespace Skidline.Game;
 public sealed class MineBlast : Behaviour
 {
     /// <summary>Speed (m/s) given at the blast's centre, falling off to nothing at <see cref="radius"/>.</summary>
-    public float force = 9f;
+    public float force = 6f;
     public float radius = 8f;
     public float upwards = 2.5f;
     public ParticleSystem[] effects = [];

@@ -11,10 +11,17 @@ public static class PlayerCarKit
     /// <summary>How far the near-miss volume reaches past the car's body on each side and at each end.</summary>
     public const float NearMissReach = 1.5f;
 
+    /// <summary>
+    /// Rear slip that counts as a drift on the gameplay cars. Their tyres report slip as a plain ratio
+    /// (sideways over forward speed), so 0.15 is a held slide of about 8.5 degrees; at 0.3 a car is
+    /// close to spinning before a drift counts.
+    /// </summary>
+    public const float DriftSlip = 0.15f;
+
     public static void Equip(GameObject car)
     {
         car.AddComponent<PlayerBang>();
-        car.AddComponent<StuntDetector>();
+        car.AddComponent<StuntDetector>().advanced.slipLimit = DriftSlip;
         car.AddComponent<DistanceCovered>();
 
         var body = Bounds(car);
