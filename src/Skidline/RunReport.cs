@@ -30,7 +30,11 @@ public static class RunReport
             Number(json, "p95", Milliseconds(stats.Percentile(95)));
             Number(json, "p99", Milliseconds(stats.Percentile(99)));
             Number(json, "max", Milliseconds(stats.MaxMs));
+            Number(json, "mean", Milliseconds(stats.SteadyMeanMs));
             json.WriteEndObject();
+            Number(json, "startupMs", Math.Round(stats.StartupMs, 1));
+            Number(json, "drawCallsPerFrame", Math.Round(stats.SteadyDrawCallsPerFrame, 1));
+            Number(json, "trianglesPerFrame", Math.Round(stats.SteadyTrianglesPerFrame));
             json.WriteNumber("physicsSteps", host.Clock.PhysicsSteps);
             Number(json, "allocatedBytesPerFrame", stats.SteadyAllocatedBytesPerFrame);
             json.WriteNumber("errors", Log.ErrorCount);

@@ -7,6 +7,9 @@ namespace Skidline.Engine.Tests;
 internal sealed class FakeInputBackend : IBackend
 {
     public readonly HashSet<KeyCode> Held = [];
+
+    /// <summary>Presses released again before the next poll, as a device queues them.</summary>
+    public readonly List<KeyCode> Taps = [];
     public readonly Dictionary<int, Vector2> Fingers = [];
     public Vector2 Pointer;
     public float Scroll;
@@ -32,6 +35,8 @@ internal sealed class FakeInputBackend : IBackend
     public void PollInput(InputState s)
     {
         foreach (var k in Held) s.SetHeld(k, true);
+        foreach (var k in Taps) s.QueuePress(k);
+        Taps.Clear();
         s.ScreenSize = ScreenSize;
         s.PointerDelta = Pointer - lastPointer;
         lastPointer = Pointer;

@@ -6,6 +6,33 @@ namespace Skidline.Engine.Tests;
 public class InputTests
 {
     [Fact]
+    public void Taps_shorter_than_a_frame_each_go_down_for_a_frame_of_their_own()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start(frameTime: 0.1);
+        fake.Taps.AddRange([KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.DownArrow, KeyCode.Mouse0]);
+        var downs = new List<string>();
+        for (int frame = 0; frame < 7; frame++)
+        {
+            host.Step();
+            downs.Add($"{(Input.GetKeyDown(KeyCode.DownArrow) ? "D" : Input.GetKeyUp(KeyCode.DownArrow) ? "u" : "-")}{(Input.GetMouseButtonDown(0) ? "M" : "")}");
+        }
+        Assert.Equal(["DM", "u", "D", "u", "D", "u", "-"], downs);
+
+        // A tap while the key is already held adds a press only once the key is free again.
+        fake.Held.Add(KeyCode.Space);
+        host.Step();
+        fake.Taps.Add(KeyCode.Space);
+        host.Step();
+        Assert.True(Input.GetKey(KeyCode.Space) && !Input.GetKeyDown(KeyCode.Space));
+        fake.Held.Clear();
+        host.Step();
+        Assert.True(Input.GetKeyUp(KeyCode.Space));
+        host.Step();
+        Assert.True(Input.GetKeyDown(KeyCode.Space));
+    }
+
+    [Fact]
     public void Keyboard_axis_ramps_with_sensitivity_and_returns_with_gravity()
     {
         var fake = new FakeInputBackend();

@@ -35,7 +35,9 @@ public class ProgramTests
         }
         string reportPath = dir.File("r.json");
 
+        var clock = Stopwatch.StartNew();
         var run = await ProgramRun.StartAsync(["--headless", "--frames", "120", "--report", reportPath, "--data-dir", dir.Path]);
+        clock.Stop();
 
         Assert.True(run.ExitCode == 0, run.Stderr);
         using var report = JsonDocument.Parse(File.ReadAllText(reportPath));
@@ -46,7 +48,10 @@ public class ProgramTests
         Assert.Equal("Splash", root.GetProperty("scene").GetString());
         Assert.Equal(100, root.GetProperty("physicsSteps").GetInt32());
         Assert.Equal(0.0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
-        foreach (string p in (string[])["p50", "p95", "p99", "max"]) Assert.True(root.GetProperty("frameMs").GetProperty(p).GetDouble() >= 0);
+        foreach (string p in (string[])["p50", "p95", "p99", "max", "mean"]) Assert.True(root.GetProperty("frameMs").GetProperty(p).GetDouble() >= 0);
+        // Counted from the process's start, so it covers at least the runtime's own start and never more than the run.
+        Assert.InRange(root.GetProperty("startupMs").GetDouble(), 1.0, clock.Elapsed.TotalMilliseconds);
+        Assert.Equal(0.0, root.GetProperty("drawCallsPerFrame").GetDouble());
         Assert.False(root.TryGetProperty("player", out _));
         var stored = root.GetProperty("store");
         Assert.Equal(-250, stored.GetProperty("XP").GetInt32());

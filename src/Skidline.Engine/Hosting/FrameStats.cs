@@ -1,22 +1,29 @@
 namespace Skidline.Engine;
 
-/// <summary>Per-frame wall time and allocation, kept in preallocated buffers so measuring costs nothing.</summary>
+/// <summary>Per-frame wall time, allocation and drawing work, kept in preallocated buffers so measuring costs nothing.</summary>
 public sealed class FrameStats
 {
     const int Capacity = 1 << 17;
     readonly float[] frameMs = new float[Capacity];
     readonly long[] allocated = new long[Capacity];
+    readonly int[] drawCalls = new int[Capacity];
+    readonly int[] triangles = new int[Capacity];
     int count;
 
-    internal void Record(double ms, long bytes)
+    internal void Record(double ms, long bytes, int draws, int tris)
     {
         int i = count % Capacity;
         frameMs[i] = (float)ms;
         allocated[i] = bytes;
+        drawCalls[i] = draws;
+        triangles[i] = tris;
         count++;
     }
 
     public int Frames => count;
+
+    /// <summary>Milliseconds from the start of the process to the end of its first drawn frame (NaN before it).</summary>
+    public double StartupMs { get; internal set; } = double.NaN;
 
     /// <summary>Percentile of frame wall time in milliseconds (p in [0, 100]).</summary>
     public double Percentile(double p)
@@ -38,17 +45,25 @@ public sealed class FrameStats
         }
     }
 
+    /// <summary>Mean frame wall time in milliseconds over the second half of the run (after warm-up).</summary>
+    public double SteadyMeanMs => SteadyMean(frameMs);
+
     /// <summary>Average bytes allocated per frame over the second half of the run (after warm-up).</summary>
-    public double SteadyAllocatedBytesPerFrame
+    public double SteadyAllocatedBytesPerFrame => SteadyMean(allocated);
+
+    /// <summary>Average draw calls per frame over the second half of the run (0 when nothing is drawn).</summary>
+    public double SteadyDrawCallsPerFrame => SteadyMean(drawCalls);
+
+    /// <summary>Average triangles submitted per frame over the second half of the run, shadow casters included.</summary>
+    public double SteadyTrianglesPerFrame => SteadyMean(triangles);
+
+    double SteadyMean<T>(T[] values) where T : struct, System.Numerics.INumber<T>
     {
-        get
-        {
-            int n = Math.Min(count, Capacity);
-            if (n == 0) return 0;
-            int from = n / 2;
-            long sum = 0;
-            for (int i = from; i < n; i++) sum += allocated[i];
-            return (double)sum / (n - from);
-        }
+        int n = Math.Min(count, Capacity);
+        if (n == 0) return 0;
+        int from = n / 2;
+        double sum = 0;
+        for (int i = from; i < n; i++) sum += double.CreateChecked(values[i]);
+        return sum / (n - from);
     }
 }

@@ -176,8 +176,10 @@ public sealed class GameHost : IDisposable
         Graph.RunGui();
         Gui.End();
         Ui.BuildDrawList();
+        Rendering.ResetCounters();
         Backend.Render(this);
         Physics.EndRender();
+        if (double.IsNaN(Stats.StartupMs)) Stats.StartupMs = ProcessClock.MillisecondsSinceStart();
 
         // 9. End of frame.
         Graph.RunEndOfFrameDestroys();
@@ -186,7 +188,7 @@ public sealed class GameHost : IDisposable
         Store.Flush();
         FrameEnded?.Invoke();
 
-        Stats.Record((wall.Elapsed.TotalSeconds - start) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+        Stats.Record((wall.Elapsed.TotalSeconds - start) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Rendering.DrawCalls, Rendering.Triangles);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

@@ -15,6 +15,7 @@ public sealed class InputState
     readonly bool[] previous = new bool[KeyCount];
     readonly bool[] scripted = new bool[KeyCount];
     readonly bool[] pulsed = new bool[KeyCount];
+    readonly int[] queuedPresses = new int[KeyCount];
 
     /// <summary>Pointer position in window pixels, origin at the bottom-left as game code expects.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -113,6 +114,12 @@ public sealed class InputState
         {
             if (scripted[i] || pulsed[i]) held[i] = true;
             pulsed[i] = false;
+            // A press the device saw but no frame showed goes down for one frame, up for the next, and so on.
+            if (queuedPresses[i] > 0 && !previous[i] && !held[i])
+            {
+                held[i] = true;
+                queuedPresses[i]--;
+            }
         }
     }
 
@@ -121,6 +128,12 @@ public sealed class InputState
     {
         if (down) held[(int)key] = true;
     }
+
+    /// <summary>
+    /// Device backends report a press that was released before this frame: it is shown as held for one
+    /// frame of its own (the next free one), so every press gives exactly one "went down".
+    /// </summary>
+    public void QueuePress(KeyCode key) => queuedPresses[(int)key]++;
 
     /// <summary>An input script holds or releases a key until told otherwise.</summary>
     public void SetScripted(KeyCode key, bool down) => scripted[(int)key] = down;

@@ -38,6 +38,24 @@ public sealed class RenderWorld
     /// <summary>Set by a windowed backend when it opens its window.</summary>
     internal IRenderDevice? Device { get; set; }
 
+    /// <summary>Draw calls the drawing device submitted this frame, shadow casters included (0 when headless).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the drawing device submitted this frame, shadow casters included.</summary>
+    public int Triangles { get; private set; }
+
+    internal void ResetCounters()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
+
+    internal void CountDraw(int triangles)
+    {
+        DrawCalls++;
+        Triangles += triangles;
+    }
+
     /// <summary>Frame number of the last render, for <see cref="Renderer.isVisible"/>.</summary>
     internal static int LastRenderedFrame { get; private set; }
 

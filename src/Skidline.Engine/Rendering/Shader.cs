@@ -70,6 +70,8 @@ public sealed class Shader : EngineObject
             ["_EmissionColor"] = Color.black,
             ["_Emission"] = 0f,
             ["_Glossiness"] = 0.3f,
+            // How much a glossy coat mirrors the sky; 0 is a plain surface.
+            ["_ReflectionStrength"] = 0f,
         });
         // Lit, but pixels whose alpha is under "_Cutoff" are cut away (leaves, fences); double-sided.
         var cutout = new Shader(CutoutName, BlendKind.Opaque, 2450, false, new()

@@ -135,7 +135,9 @@ public sealed class RacingAICar : Behaviour
             aim = nextTarget.transform.position;
         }
 
-        float s = AiDriving.SteerToward(transform, aim);
+        // A car turned round (after a spin, say) steers full lock until its aim is ahead again: the bare sine
+        // of the angle would fade to nothing for an aim right behind it, and the car would drive away from its route.
+        float s = AiDriving.SteerRound(transform, aim);
         float a = brake && speed > BrakeZoneSpeed ? BrakeZoneInput : Mathf.Lerp(0f, 1f, 1.2f * Time.time);
 
         bool backing = AiDriving.ReverseWhenStuck(ref timer, ref reverTimer, ref Rreversing, speed, reverseWait, reverseFor, Time.fixedDeltaTime);

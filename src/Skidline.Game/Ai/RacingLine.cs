@@ -34,10 +34,21 @@ public static class RacingLine
     /// </summary>
     public static WaypointNode[] Lay(Transform? parent, Transform? zoneParent, IReadOnlyList<RoadSample> centre, float roadWidth, bool closed)
     {
+        BrakeZones(zoneParent, centre, roadWidth);
+        return Route(parent, centre, roadWidth, closed);
+    }
+
+    /// <summary>
+    /// The route's nodes alone, <paramref name="lane"/> metres right of the racing line (left when negative),
+    /// never closer than 2 m to the road's edge: a second car on its own lane keeps out of the first one's way.
+    /// </summary>
+    public static WaypointNode[] Route(Transform? parent, IReadOnlyList<RoadSample> centre, float roadWidth, bool closed, float lane = 0f)
+    {
         var bends = Bends(centre);
         var points = new List<Vector3>();
         var radii = new List<float>();
         float apexShift = roadWidth * 0.3f;
+        float edge = roadWidth * 0.5f - 2f;
         float since = 0f;
         for (int i = 1; i < centre.Count; i++)
         {
@@ -47,21 +58,26 @@ public static class RacingLine
             if (since < (inBend ? BendSpacing : StraightSpacing) && i < centre.Count - 1) continue;
             since = 0f;
             var s = centre[i];
-            float shift = 0f;
+            float shift = lane;
             if (inBend)
             {
                 float progress = (i - bend.From) / (float)(bend.To - bend.From);
-                shift = MathF.Sign(s.Curvature) * apexShift * MathF.Sin(MathF.PI * progress);
+                shift += MathF.Sign(s.Curvature) * apexShift * MathF.Sin(MathF.PI * progress);
             }
+            shift = Math.Clamp(shift, -edge, edge);
             points.Add(s.Position + Direction(s.Heading + 90f) * shift + new Vector3(0f, AboveRoad, 0f));
             radii.Add(inBend ? BendRadius : StraightRadius);
         }
 
         var nodes = WaypointNode.Chain(parent, points, closed);
         for (int i = 0; i < nodes.Length; i++) nodes[i].radius = radii[i];
-
-        foreach (var bend in bends.Where(b => b.Radius <= BrakeRadius)) BrakeZones(zoneParent, centre, bend, roadWidth);
         return nodes;
+    }
+
+    /// <summary>"Brake" zones over the approach to and the whole of every tight bend, under <paramref name="parent"/>.</summary>
+    public static void BrakeZones(Transform? parent, IReadOnlyList<RoadSample> centre, float roadWidth)
+    {
+        foreach (var bend in Bends(centre).Where(b => b.Radius <= BrakeRadius)) BrakeZones(parent, centre, bend, roadWidth);
     }
 
     readonly record struct Bend(int From, int To, float Radius);

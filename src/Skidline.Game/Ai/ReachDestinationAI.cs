@@ -68,7 +68,7 @@ public sealed class ReachDestinationAI : Behaviour
             return;
         }
 
-        float s = AiDriving.SteerToward(transform, target.position);
+        float s = AiDriving.SteerRound(transform, target.position); // full lock for a target behind, as the racer
         bool backing = AiDriving.ReverseWhenStuck(ref timer, ref reverTimer, ref reversing, speed, reverseDelay, reverseTime, Time.fixedDeltaTime);
         car.HandleMotor(backing ? -1f : 1f, s, false, true, true, false);
     }

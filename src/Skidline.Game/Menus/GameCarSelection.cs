@@ -8,7 +8,7 @@ namespace Skidline.Game;
 /// The garage: browse the cars one at a time, buy a locked one with XP, earn XP with a rewarded video and
 /// pick the car to drive. It sits on the menu controller's object, which enables it once a world is chosen.
 /// </summary>
-public sealed class GameCarSelection : Behaviour
+public sealed class GameCarSelection : Behaviour, RewardedVideoListenrer
 {
     /// <summary>The browse range is fixed: indices 0 to 5.</summary>
     public const int LastCar = 5;

@@ -76,7 +76,8 @@ public sealed class Game_Menus_Script_Handler : Behaviour, IMenuVolumeSliders
     protected override void Awake()
     {
         Time.timeScale = 1f;
-        SoundManager = GameObject.Find(Game_Sound_Manager.ObjectName);
+        // The run's manager, not the copy this visit of the menu brought along (it removes itself at the end of the frame).
+        SoundManager = Game_Sound_Manager.Live?.gameObject ?? GameObject.Find(Game_Sound_Manager.ObjectName);
         ShowPrivacyPicture();
         if (levelParent != null)
         {
@@ -105,6 +106,7 @@ public sealed class Game_Menus_Script_Handler : Behaviour, IMenuVolumeSliders
 
     protected override void Start()
     {
+        if (Exists(settings_Dialoug)) lists = settings_Dialoug!.GetComponentsInChildren<Dropdown>(true);
         if (Sounds is { } sounds) sounds.playMusic_Sound(sounds.mmSound);
         changeQuality_Settings(StoreKeys.Quality.Get());
         ShowXp();
@@ -492,8 +494,12 @@ public sealed class Game_Menus_Script_Handler : Behaviour, IMenuVolumeSliders
         MenuSounds.Sliding();
     }
 
-    /// <summary>Escape or the gamepad's Back.</summary>
-    static bool BackKeyDown() => OnScreenControls.GetKeyDown(KeyCode.Escape) || OnScreenControls.GetKeyDown(KeyCode.JoystickButton6);
+    /// <summary>Escape, or the gamepad's B or Back.</summary>
+    static bool BackKeyDown() => OnScreenControls.GetKeyDown(KeyCode.Escape) || OnScreenControls.GetKeyDown(KeyCode.JoystickButton1)
+        || OnScreenControls.GetKeyDown(KeyCode.JoystickButton6);
+
+    Dropdown[] lists = [];
+    bool listWasOpen;
 
     protected override void LateUpdate()
     {
@@ -502,7 +508,10 @@ public sealed class Game_Menus_Script_Handler : Behaviour, IMenuVolumeSliders
             shownXp = StoreKeys.XP.Get();
             XPText.text = "   " + shownXp.ToString(CultureInfo.InvariantCulture);
         }
-        if (!BackKeyDown()) return;
+        // The UI has already closed an open drop-down list on this key: that is all the key does.
+        bool listOpen = listWasOpen;
+        listWasOpen = Array.Exists(lists, d => Exists(d) && d.IsExpanded);
+        if (!BackKeyDown() || listOpen) return;
         // An open dialog or window is closed first, as a player expects of Escape.
         if (CloseTopDialog()) return;
         if (inLevelSelection) return;

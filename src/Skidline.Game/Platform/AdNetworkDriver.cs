@@ -36,6 +36,17 @@ public sealed class AdNetworkDriver : Behaviour
     {
         if (pending.Count == 0) return;
         double now = AdNetwork.Current.Now;
+        foreach (var p in pending)
+        {
+            if (p.Due > now) continue;
+            RunDue(now);
+            return;
+        }
+    }
+
+    // Apart from Update: the lambdas' captured time would otherwise be allocated on every frame, due or not.
+    void RunDue(double now)
+    {
         var due = pending.Where(p => p.Due <= now).OrderBy(p => p.Due).ThenBy(p => p.Order).ToList();
         pending.RemoveAll(p => p.Due <= now);
         foreach (var p in due) p.Run();

@@ -10,11 +10,22 @@ public static class HouseAdArt
     const float HorizonLine = 0.45f;
 
     static readonly Dictionary<HouseAd, Sprite> Cache = [];
+    static readonly Dictionary<HouseAd, Texture2D> Textures = [];
 
     public static Sprite Picture(HouseAd ad)
     {
         if (!Cache.TryGetValue(ad, out var sprite)) Cache[ad] = sprite = Sprite.Create(Width, Height, (x, y) => Smoothed(ad, x, y), "HouseAd " + ad.Headline);
         return sprite;
+    }
+
+    /// <summary>The same picture as a texture, for adverts standing in the world (billboards).</summary>
+    public static Texture2D Texture(HouseAd ad)
+    {
+        if (Textures.TryGetValue(ad, out var texture) && !EngineObject.IsMissing(texture)) return texture;
+        texture = new Texture2D(Width, Height) { name = "HouseAd " + ad.Headline };
+        texture.Fill((x, y) => Smoothed(ad, x, y));
+        texture.Apply();
+        return Textures[ad] = texture;
     }
 
     // Four samples a pixel keep the edges of hills, road and car smooth when the picture is drawn large.

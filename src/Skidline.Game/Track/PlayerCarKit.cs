@@ -3,7 +3,7 @@ using Skidline.Engine;
 
 namespace Skidline.Game;
 
-/// <summary>What every gameplay car of the player carries for the track: damage, stunts, race distance and the near-miss volume.</summary>
+/// <summary>What every gameplay car of the player carries for the track: damage, stunts and the near-miss volume.</summary>
 public static class PlayerCarKit
 {
     public const string NearMissName = "NearMiss";
@@ -22,7 +22,6 @@ public static class PlayerCarKit
     {
         car.AddComponent<PlayerBang>();
         car.AddComponent<StuntDetector>().advanced.slipLimit = DriftSlip;
-        car.AddComponent<DistanceCovered>();
 
         var body = Bounds(car);
         var near = new GameObject(NearMissName) { layer = GameLayers.NearMiss };

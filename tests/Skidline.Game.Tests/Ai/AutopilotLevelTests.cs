@@ -6,8 +6,10 @@ namespace Skidline.Game.Tests;
 /// <summary>The gameplay scene with the autopilot on: it must finish each single-player level within the level's time.</summary>
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {
+    public sealed record Run(string Result, float TimerVal, float Seconds, int Level, bool Won, bool RivalRaced);
+
     /// <summary>Plays level <paramref name="level"/> in "Level1" until its result, or 150 s of game time.</summary>
-    internal static (string Result, float TimerVal, float Seconds) Play(int level, int mode = 0, int seed = 1)
+    internal static Run Play(int level, int mode = 0, int seed = 1)
     {
         PlaySettings.Autopilot = true;
         try
@@ -19,14 +21,18 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             host.Store.SetInt("Selected Level", level);
             host.Store.SetInt("Mode", mode);
             host.LoadScene(SceneNames.Level1);
-            IReportsLevel? report = null;
+            CarGameplayScript_Handler? gsh = null;
+            bool rivalRaced = false;
             for (int i = 0; i < 7500; i++)
             {
                 host.Step();
-                report ??= CarGameplayScript_Handler.gsh;
-                if (report != null && report.ReportResult != "none") return (report.ReportResult, report.ReportTimerVal, Time.time);
+                gsh ??= CarGameplayScript_Handler.gsh;
+                rivalRaced |= GameObject.Find(RaceBuilder.OpponentName) is { } rival && AiDriving.Speed(rival.GetComponent<VehicleControl>()!) > 10f;
+                IReportsLevel? report = gsh;
+                if (report != null && report.ReportResult != "none")
+                    return new Run(report.ReportResult, report.ReportTimerVal, Time.time, gsh!.selectedLevel_Prefs, gsh.rank_first, rivalRaced);
             }
-            return ("none", report?.ReportTimerVal ?? 0f, Time.time);
+            return new Run("none", gsh?.ReportTimerVal ?? 0f, Time.time, gsh?.selectedLevel_Prefs ?? 0, false, rivalRaced);
         }
         finally
         {
@@ -44,12 +50,29 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
     [InlineData(7)]
     [InlineData(8)]
     [InlineData(9)]
+    [InlineData(10)]
+    [InlineData(11)]
     [InlineData(12)]
     public void The_autopilot_finishes_the_level_in_its_time(int level)
     {
-        var (result, timerVal, seconds) = Play(level);
-        output.WriteLine($"level {level}: {result} after {seconds:0.0} s with {timerVal} s on the clock");
-        Assert.Equal("complete", result);
-        Assert.True(timerVal > 0f, $"{timerVal} s left");
+        var run = Play(level);
+        output.WriteLine($"level {level}: {run.Result} after {run.Seconds:0.0} s with {run.TimerVal} s on the clock");
+        Assert.Equal("complete", run.Result);
+        Assert.True(run.TimerVal > 0f, $"{run.TimerVal} s left");
+        Assert.False(run.RivalRaced, "a race level's rival stays out of single-player mode");
+    }
+
+    [Fact]
+    public void In_race_mode_the_autopilot_on_the_easiest_car_races_both_levels_and_wins_some_and_loses_some()
+    {
+        var runs = Enumerable.Range(1, 10).Select(seed => (Seed: seed, Run: Play(1, mode: 1, seed))).ToList();
+        foreach (var (seed, run) in runs)
+            output.WriteLine($"seed {seed,2}: level {run.Level}  {run.Result}  {(run.Won ? "won" : "lost")}  after {run.Seconds:0.0} s");
+
+        Assert.All(runs, r => Assert.Equal("complete", r.Run.Result));
+        Assert.All(runs, r => Assert.True(r.Run.RivalRaced));
+        Assert.Equal([10, 11], runs.Select(r => r.Run.Level).Distinct().Order());
+        int wins = runs.Count(r => r.Run.Won);
+        Assert.InRange(wins, 1, 9);
     }
 }

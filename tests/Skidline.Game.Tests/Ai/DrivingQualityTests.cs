@@ -97,7 +97,7 @@ public sealed class DrivingQualityTests(ITestOutputHelper output)
         using var host = TestCars.Host(() =>
         {
             circuit = FixtureCircuit.Build();
-            ai = AiFixtures.Racer(new Vector3(0f, FixtureCircuit.Height + 0.6f, 60f));
+            ai = AiFixtures.Racer(new Vector3(0f, FixtureCircuit.Height + 0.6f, 12f)); // short of the first waypoint
             ai.transform.rotation = VectorMath.Euler(0f, 0f, 180f);
         });
         // Five seconds on its roof before it is set upright, a drop back onto its wheels, then away.

@@ -265,6 +265,23 @@ public sealed class RacingAICarTests
     }
 
     [Fact]
+    public void A_racer_facing_away_from_its_route_turns_round_to_it()
+    {
+        RacingAICar? ai = null;
+        WaypointNode[] nodes = [];
+        using var host = TestCars.Host(() =>
+        {
+            TestCars.Ground();
+            ai = AiFixtures.Racer(new Vector3(0f, 0.05f, 0f), heading: 180f);
+            nodes = WaypointNode.Chain(null, [new(0f, 1f, 40f), new(0f, 1f, 300f)], closed: false);
+        });
+        host.Step(100);
+        Assert.Equal(1f, MathF.Abs(ai!.vehicle!.steerInput));
+        host.Step(400);
+        Assert.Equal(nodes[0], ai.lastTarget);
+    }
+
+    [Fact]
     public void Without_a_first_waypoint_the_racer_says_so_and_idles()
     {
         using var log = new AiFixtures.LogLines();

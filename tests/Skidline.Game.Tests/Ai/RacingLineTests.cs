@@ -50,4 +50,16 @@ public sealed class RacingLineTests
         Assert.False(InBrakeZone(new Vector3(0f, 4f, 40f)));
         Assert.False(InBrakeZone(new Vector3(radius + 100f, 4f, 200f + radius)));
     }
+
+    [Theory]
+    [InlineData(2.5f, 2.5f)]
+    [InlineData(-9f, -4f)] // never nearer than 2 m to the edge of a 12 m road
+    public void A_lane_shifts_the_route_sideways_within_the_road(float lane, float expected)
+    {
+        using var host = TestCars.Host(() => { });
+        var nodes = RacingLine.Route(null, LBend(60f), 12f, closed: false, lane);
+        // On the first straight, heading +z, right is +x.
+        Assert.All(nodes.Where(n => n.transform.position.Z < 150f), n => Assert.Equal(expected, n.transform.position.X, 3));
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Brake"));
+    }
 }

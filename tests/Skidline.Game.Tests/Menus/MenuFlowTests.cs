@@ -225,4 +225,53 @@ public class MenuFlowTests
         Assert.Equal("   4150", m.XPText!.text);
         Assert.Equal(" 4,150", m.XPText_garage!.text);
     }
+
+    [Fact]
+    public void Escape_on_the_open_window_size_list_closes_only_the_list_and_the_settings_keep_the_window_choices()
+    {
+        using var host = MenuHost.Start("3 press Escape\n3.4 press Escape\n");
+        host.Step(120);
+        var m = MenuHost.Menu;
+        m.settingsDialoug(1);
+        var sizes = GameObject.Find("Window Size")!.GetComponent<Dropdown>()!;
+        var fullscreen = GameObject.Find("Fullscreen")!.GetComponent<Toggle>()!;
+        Assert.Equal(0, sizes.value);
+        Assert.False(fullscreen.isOn);
+        sizes.Show();
+        host.Step(35);
+        Assert.False(sizes.IsExpanded);
+        Assert.True(m.settings_Dialoug!.activeSelf);
+        host.Step(20);
+        Assert.False(m.settings_Dialoug.activeSelf);
+        Assert.False(m.quit_Dailogue!.activeSelf);
+
+        m.settingsDialoug(1);
+        fullscreen.isOn = true;
+        Assert.True(Screen.fullScreen);
+        fullscreen.isOn = false;
+        Assert.False(Screen.fullScreen);
+    }
+
+    [Fact]
+    public void Back_from_a_level_the_menu_keeps_the_runs_sound_manager_and_hooks_its_new_sliders_up()
+    {
+        using var host = MenuHost.Start();
+        host.Step(2);
+        var first = Game_Sound_Manager.Live;
+        SceneManager.LoadScene(SceneNames.Level1);
+        host.Step(3);
+        Car_Game_Constant.isHomeScreen = true;
+        SceneManager.LoadScene(SceneNames.MainMenu);
+        host.Step(3);
+        Car_Game_Constant.isHomeScreen = false;
+        var m = MenuHost.Menu;
+        Assert.Same(first, Game_Sound_Manager.Live);
+        Assert.Single(EngineObject.FindObjectsOfType<Game_Sound_Manager>());
+        Assert.Same(first!.gameObject, m.SoundManager);
+        Assert.Same(m.volumeSilder_ref, first.volumeSilder);
+        Assert.Same(m.musicSilder_ref, first.musicSilder);
+        m.musicSilder_ref!.value = 0.25f;
+        Assert.Equal(0.25f, first.transform.GetChild(0).GetComponent<AudioSource>()!.volume, 3);
+        Assert.True(m.main_menu_screen!.activeSelf);
+    }
 }

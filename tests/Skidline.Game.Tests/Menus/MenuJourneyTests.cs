@@ -36,7 +36,7 @@ public class MenuJourneyTests
     }
 
     [Fact]
-    public void Escape_walks_back_through_the_screens_after_the_level_list_and_stops_at_the_main_menu()
+    public void The_world_screen_offers_the_way_back_of_the_mode_and_its_back_button_works_with_enter()
     {
         using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n");
         host.Step(180);

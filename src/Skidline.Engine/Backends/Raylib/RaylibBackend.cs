@@ -24,6 +24,7 @@ public sealed class RaylibBackend : IBackend
     bool closeRequested;
     bool screenshotRequested;
     bool screenshotTried;
+    bool firstFrameShown;
     int windowedWidth = DefaultWidth;
     int windowedHeight = DefaultHeight;
     int openedWidth;
@@ -89,6 +90,7 @@ public sealed class RaylibBackend : IBackend
         // Escape is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        RaylibInput.Open();
         if (options.Fullscreen ?? saved.Fullscreen) SetFullscreen(true);
 
         renderer = new RaylibRenderer();
@@ -102,8 +104,11 @@ public sealed class RaylibBackend : IBackend
     {
         if (!windowOpen) return;
         // Raw keys for the window's own shortcuts; raylib polled its events at the end of the last frame.
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        RaylibInput.TakeKeyPresses();
+        // Alt+Enter typed quickly may have let go of Alt again before this frame.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || RaylibInput.WasPressed(KeyboardKey.LeftAlt) || RaylibInput.WasPressed(KeyboardKey.RightAlt);
+        if (RaylibInput.WasPressed(KeyboardKey.F11) || (alt && RaylibInput.WasPressed(KeyboardKey.Enter)))
         {
             modeSwitched = true;
             SetFullscreen(!Screen.IsFullScreen);
@@ -120,7 +125,7 @@ public sealed class RaylibBackend : IBackend
             Screen.RequestedFullScreen = null;
             if (wanted != Screen.IsFullScreen) SetFullscreen(wanted);
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) screenshotRequested = true;
+        if (RaylibInput.WasPressed(KeyboardKey.F12)) screenshotRequested = true;
         UpdateScreenSize();
         input.ScreenSize = new System.Numerics.Vector2(Screen.width, Screen.height);
         RaylibInput.Poll(input);
@@ -167,6 +172,11 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.EndDrawing();
         renderer.EndFrame();
+        if (!firstFrameShown)
+        {
+            firstFrameShown = true;
+            Log.Info("window: first frame shown");
+        }
     }
 
     public void Finish(GameHost host)
@@ -184,7 +194,9 @@ public sealed class RaylibBackend : IBackend
         if (windowOpen)
         {
             RaylibUiPainter.Unload();
+            RaylibInput.Close();
             Raylib.CloseWindow();
+            X11Display.Release();
         }
         windowOpen = false;
     }

@@ -7,10 +7,26 @@ namespace Skidline.Engine;
 /// Reads keyboard, mouse and the first gamepad from raylib into the frame's input state.
 /// The pointer is reported with its origin at the bottom-left; on the desktop the mouse
 /// plays the touch screen, so raylib's own touch points (copies of the mouse) are not read.
+/// A key or mouse button pressed and released between two frames is not lost: raylib queues
+/// key presses, the X server reports every button press, and a press the held state never
+/// showed reaches the game as a press of its own.
 /// </summary>
 internal static class RaylibInput
 {
     static readonly (KeyCode key, KeyboardKey raylib)[] Keys = BuildKeys();
+    static readonly Dictionary<KeyboardKey, KeyCode> KeyOf = Keys.ToDictionary(k => k.raylib, k => k.key);
+
+    // X buttons 1, 2 and 3 are the left, middle and right buttons.
+    static readonly (KeyCode key, MouseButton raylib)[] MouseButtons =
+        [(KeyCode.Mouse0, MouseButton.Left), (KeyCode.Mouse2, MouseButton.Middle), (KeyCode.Mouse1, MouseButton.Right)];
+
+    // raylib queues at most 16 key presses between two polls.
+    static readonly int[] pressCounts = new int[512];
+    static readonly int[] pressedKeys = new int[16];
+    static int pressedKeyCount;
+
+    static X11ButtonTaps? buttonTaps;
+    static readonly int[] unmatchedPresses = new int[X11ButtonTaps.Buttons];
 
     static readonly (KeyCode key, GamepadButton raylib)[] PadButtons =
     [
@@ -57,12 +73,45 @@ internal static class RaylibInput
         return [.. list];
     }
 
+    /// <summary>Starts listening for button presses between frames, once the window is open.</summary>
+    public static void Open()
+    {
+        buttonTaps = X11ButtonTaps.Open();
+        if (buttonTaps == null) Log.Info("input: the display has no XInput 2; a click shorter than a frame may be missed");
+    }
+
+    public static void Close()
+    {
+        buttonTaps?.Dispose();
+        buttonTaps = null;
+        Array.Clear(unmatchedPresses);
+    }
+
+    /// <summary>Takes raylib's queue of key presses since the last poll; call once per frame, before reading presses.</summary>
+    public static void TakeKeyPresses()
+    {
+        for (int i = 0; i < pressedKeyCount; i++) pressCounts[pressedKeys[i]] = 0;
+        pressedKeyCount = 0;
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            if (k <= 0 || k >= pressCounts.Length) continue;
+            if (pressCounts[k]++ == 0)
+            {
+                if (pressedKeyCount == pressedKeys.Length) pressCounts[k] = 0;
+                else pressedKeys[pressedKeyCount++] = k;
+            }
+        }
+    }
+
+    /// <summary>True when the key was pressed since the last poll, however briefly.</summary>
+    public static bool WasPressed(KeyboardKey key) => pressCounts[(int)key] > 0;
+
     public static void Poll(InputState s)
     {
         foreach (var (key, rl) in Keys) s.SetHeld(key, Raylib.IsKeyDown(rl));
-        s.SetHeld(KeyCode.Mouse0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetHeld(KeyCode.Mouse1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetHeld(KeyCode.Mouse2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        foreach (var (key, rl) in MouseButtons) s.SetHeld(key, Raylib.IsMouseButtonDown(rl));
+        QueueMissedKeyPresses(s);
+        QueueMissedButtonPresses(s);
 
         float h = Raylib.GetScreenHeight();
         s.ScreenSize = new Vector2(Raylib.GetScreenWidth(), h);
@@ -76,6 +125,41 @@ internal static class RaylibInput
             if (c < 0x10000) s.TypedCharacters.Add((char)c);
 
         PollGamepad(s);
+    }
+
+    /// <summary>Key presses in the queue beyond the one the held state shows were released before the poll.</summary>
+    static void QueueMissedKeyPresses(InputState s)
+    {
+        for (int i = 0; i < pressedKeyCount; i++)
+        {
+            var raylib = (KeyboardKey)pressedKeys[i];
+            if (!KeyOf.TryGetValue(raylib, out var key)) continue;
+            for (int missed = pressCounts[pressedKeys[i]] - (Raylib.IsKeyPressed(raylib) ? 1 : 0); missed > 0; missed--) s.QueuePress(key);
+        }
+    }
+
+    /// <summary>
+    /// The server's raw presses arrive up to a frame before raylib's state shows them; a press that the
+    /// state has not shown by the next frame was a click between two polls.
+    /// </summary>
+    static void QueueMissedButtonPresses(InputState s)
+    {
+        if (buttonTaps == null) return;
+        var fresh = buttonTaps.Drain();
+        // Presses anywhere else on the screen are someone else's.
+        bool over = Raylib.IsCursorOnScreen();
+        for (int b = 0; b < X11ButtonTaps.Buttons; b++)
+        {
+            int seen = over ? fresh[b] : 0;
+            var (key, raylib) = MouseButtons[b];
+            if (Raylib.IsMouseButtonPressed(raylib))
+            {
+                if (unmatchedPresses[b] > 0) unmatchedPresses[b]--;
+                else if (seen > 0) seen--;
+            }
+            for (; unmatchedPresses[b] > 0; unmatchedPresses[b]--) s.QueuePress(key);
+            unmatchedPresses[b] = seen;
+        }
     }
 
     static void PollGamepad(InputState s)

@@ -8,7 +8,7 @@ internal sealed class RaylibParticles(RaylibProgram program, RaylibTextures text
 {
     readonly List<(ParticleSystem system, float distance)> order = [];
 
-    public void Draw(CameraPass pass, Vector4 fogParams, Color fogColor)
+    public void Draw(CameraPass pass, Vector4 fogParams, Color fogColor, RenderWorld? counter)
     {
         if (!program.Valid) return;
         Matrix4x4.Invert(pass.View, out var camToWorld);
@@ -33,7 +33,11 @@ internal sealed class RaylibParticles(RaylibProgram program, RaylibTextures text
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        foreach (var (ps, _) in order) DrawSystem(ps, right, up);
+        foreach (var (ps, _) in order)
+        {
+            DrawSystem(ps, right, up);
+            counter?.CountDraw(ps.particleCount * 2);
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();

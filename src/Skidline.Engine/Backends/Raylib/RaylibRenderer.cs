@@ -32,6 +32,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly Vector4[] pointDir = new Vector4[MaxPointLights];
     readonly List<(MeshRenderer renderer, int queue, float distance)> opaque = [];
     readonly List<(MeshRenderer renderer, int queue, float distance)> blended = [];
+    RenderWorld? world;
     int passCounter;
     int screenWidth;
     int screenHeight;
@@ -50,6 +51,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Before the cameras of a frame: the window size and the sun's shadow map.</summary>
     public void BeginFrame(RenderWorld world, int width, int height, bool smoothEdges)
     {
+        this.world = world;
         screenWidth = width;
         screenHeight = height;
         smoothThisFrame = smoothEdges && smoothing.Available;
@@ -122,7 +124,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.EnableDepthMask();
         }
 
-        if (pass.Particles.Count > 0) particles.Draw(pass, FogParams(), RenderSettings.fogColor);
+        if (pass.Particles.Count > 0) particles.Draw(pass, FogParams(), RenderSettings.fogColor, world);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -202,6 +204,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.Vertex3f(-1f, 1f, 0f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        world?.CountDraw(2);
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableDepthTest();
@@ -245,6 +248,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             }
             if (isBlended) Rlgl.SetBlendMode(mat.shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Raylib.DrawMesh(parts[i], program.Material, modelT);
+            world?.CountDraw(parts[i].TriangleCount);
         }
         return hasBlended;
     }

@@ -72,7 +72,11 @@ internal sealed class RaylibShadowMap : IDisposable
             if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
             var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
             foreach (var part in meshes.Get(mesh))
-                if (part.VertexCount > 0) Raylib.DrawMesh(part, depthProgram.Material, model);
+            {
+                if (part.VertexCount == 0) continue;
+                Raylib.DrawMesh(part, depthProgram.Material, model);
+                world.CountDraw(part.TriangleCount);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();

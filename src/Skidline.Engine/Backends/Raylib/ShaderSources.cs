@@ -168,6 +168,14 @@ internal static class ShaderSources
             light *= _LightStrength;
         #endif
             vec3 colour = albedo.rgb * light + specular;
+        #if !defined(MIRROR) && !defined(ICE)
+            // Glossy coats (car paint, glass) mirror the sky and ground, most at grazing angles.
+            if (_ReflectionStrength > 0.0)
+            {
+                float coat = 0.2 + 0.8 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
+                colour += skyColour(reflect(-v, n)) * coat * _ReflectionStrength * shade;
+            }
+        #endif
         #endif
 
         #ifdef MIRROR

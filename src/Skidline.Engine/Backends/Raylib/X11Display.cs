@@ -13,11 +13,16 @@ internal static unsafe partial class X11Display
 
     static Action? lost;
 
-    [LibraryImport(Lib)]
-    private static partial nint XOpenDisplay(nint name);
+    // The probe's connection stays open until the window has its own: an X server with no client left
+    // resets itself, and a window opened during that reset fails to connect.
+    static nint probe;
+    static (int width, int height) screen;
 
     [LibraryImport(Lib)]
-    private static partial int XCloseDisplay(nint display);
+    internal static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(Lib)]
+    internal static partial int XCloseDisplay(nint display);
 
     [LibraryImport(Lib)]
     private static partial int XDefaultScreen(nint display);
@@ -33,13 +38,14 @@ internal static unsafe partial class X11Display
 
     /// <summary>
     /// Connects to the display named by DISPLAY and reads the size of its screen; null when there is
-    /// none to reach, with the reason a player can act on.
+    /// none to reach, with the reason a player can act on. The connection is kept until <see cref="Release"/>.
     /// </summary>
     public static (int width, int height)? Probe(out string problem)
     {
+        problem = "";
+        if (probe != 0) return screen;
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
-        problem = "";
         if (string.IsNullOrEmpty(x))
         {
             problem = string.IsNullOrEmpty(wayland)
@@ -62,10 +68,18 @@ internal static unsafe partial class X11Display
             problem = $"no display: cannot reach the X display \"{x}\"; check DISPLAY or run under xvfb-run";
             return null;
         }
-        int screen = XDefaultScreen(display);
-        var size = (XDisplayWidth(display, screen), XDisplayHeight(display, screen));
-        XCloseDisplay(display);
-        return size;
+        int number = XDefaultScreen(display);
+        screen = (XDisplayWidth(display, number), XDisplayHeight(display, number));
+        probe = display;
+        return screen;
+    }
+
+    /// <summary>Closes the probe's connection, once the window has closed its own.</summary>
+    public static void Release()
+    {
+        if (probe == 0) return;
+        XCloseDisplay(probe);
+        probe = 0;
     }
 
     /// <summary>

@@ -241,28 +241,101 @@ public sealed class CarBodyMeshes(CarShape shape)
         return kit.Build("Wing");
     }
 
-    /// <summary>A pair of lamp lenses standing just proud of one end of the body.</summary>
+    /// <summary>
+    /// A pair of rounded lamp lenses standing just proud of one end of the body; at the tail a thin light
+    /// bar joins them across the boot.
+    /// </summary>
     public Mesh Lamps(bool front)
     {
         var kit = new MeshKit();
-        var y = LampHeight(front);
-        float z = front ? s.HalfLength + 0.015f : -s.HalfLength - 0.015f;
+        float y = LampHeight(front);
+        float z = front ? s.HalfLength + 0.012f : -s.HalfLength - 0.012f;
         float x = HalfWidthAt(front ? 1f : 0f) * (front ? 0.58f : 0.62f);
-        var size = front ? new Vector3(0.36f, 0.1f, 0.06f) : new Vector3(0.4f, 0.1f, 0.06f);
-        kit.AddBox(new Vector3(-x, y, z), size);
-        kit.AddBox(new Vector3(x, y, z), size);
+        var half = front ? new Vector2(0.18f, 0.062f) : new Vector2(0.21f, 0.052f);
+        Lens(kit, new Vector3(-x, y, z), half, front ? 1f : -1f);
+        Lens(kit, new Vector3(x, y, z), half, front ? 1f : -1f);
+        if (!front) kit.AddBox(new Vector3(0f, y + 0.01f, z - 0.005f), new Vector3(2f * (x - half.X), 0.022f, 0.03f));
         return kit.Build(front ? "HeadLights" : "BrakeLights");
     }
 
+    /// <summary>A lens shaped as a rounded rectangle, domed slightly outwards along <paramref name="outward"/> (+1 nose, −1 tail).</summary>
+    static void Lens(MeshKit kit, Vector3 centre, Vector2 half, float outward)
+    {
+        const int n = 20;
+        var back = new Vector3[n];
+        var rim = new Vector3[n];
+        var face = new Vector3[n];
+        for (int j = 0; j < n; j++)
+        {
+            float a = j * MathF.Tau / n;
+            float px = half.X * SignedPow(MathF.Cos(a), 0.55f);
+            float py = half.Y * SignedPow(MathF.Sin(a), 0.55f);
+            back[j] = centre + new Vector3(px, py, -outward * 0.05f);
+            rim[j] = centre + new Vector3(px, py, outward * 0.012f);
+            face[j] = centre + new Vector3(px * 0.9f, py * 0.8f, outward * 0.026f);
+        }
+        var inside = centre - new Vector3(0f, 0f, outward * 0.2f);
+        kit.AddGrid([back, rim, face], _ => inside, closeRows: true);
+        kit.AddCap(face, inside);
+    }
+
     float LampHeight(bool front) => Top(front ? 1f : 0f) - (front ? 0.09f : 0.1f);
+
+    float GrilleHeight => (LampHeight(true) + Bottom(1f)) * 0.5f + 0.02f;
 
     /// <summary>The dark grille between the head lights.</summary>
     public Mesh Grille()
     {
         var kit = new MeshKit();
-        float y = (LampHeight(true) + Bottom(1f)) * 0.5f + 0.02f;
-        kit.AddBox(new Vector3(0f, y, s.HalfLength + 0.005f), new Vector3(HalfWidthAt(1f) * 0.75f, 0.11f, 0.03f));
+        kit.AddBox(new Vector3(0f, GrilleHeight, s.HalfLength + 0.005f), new Vector3(HalfWidthAt(1f) * 0.75f, 0.11f, 0.03f));
         return kit.Build("Grille");
+    }
+
+    /// <summary>
+    /// Bright work: the grille's bars, a badge on the nose and one on the tail. They never dent, so they
+    /// stay crisp on a wreck as chrome does.
+    /// </summary>
+    public Mesh Brightwork()
+    {
+        var kit = new MeshKit();
+        float w = HalfWidthAt(1f) * 0.75f;
+        for (int i = -1; i <= 1; i++)
+            kit.AddBox(new Vector3(0f, GrilleHeight + i * 0.032f, s.HalfLength + 0.022f), new Vector3(w * 0.94f, 0.011f, 0.012f));
+        kit.AddCylinderZ(new Vector3(0f, GrilleHeight + 0.09f, s.HalfLength + 0.01f), 0.055f, 0.02f, 18);
+        kit.AddCylinderZ(new Vector3(0f, LampHeight(false) - 0.085f, -s.HalfLength - 0.01f), 0.045f, 0.02f, 18);
+        return kit.Build("Brightwork");
+    }
+
+    /// <summary>
+    /// The x of the body's side at height <paramref name="y"/> of station <paramref name="u"/>, found on the
+    /// same rounded section the shell is lofted from.
+    /// </summary>
+    float SideX(float u, float y)
+    {
+        float bottom = Bottom(u), top = Top(u);
+        float halfHeight = (top - bottom) * 0.5f;
+        float sy = Math.Clamp((y - (top + bottom) * 0.5f) / MathF.Max(halfHeight, 1e-3f), -1f, 1f);
+        float e = 2f / s.Boxiness;
+        float sin = SignedPow(sy, 1f / e);
+        float cos = MathF.Sqrt(MathF.Max(0f, 1f - sin * sin));
+        float x = HalfWidthAt(u) * MathF.Pow(cos, e);
+        return sy > 0f ? x * (1f - 0.08f * sy) : x;
+    }
+
+    /// <summary>Door mirrors on short stalks, at the foot of the windscreen pillars.</summary>
+    public Mesh Mirrors()
+    {
+        var kit = new MeshKit();
+        float u = s.WindscreenBase - 0.03f;
+        float y = Top(u) + 0.05f;
+        float z = s.Z(u);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = side * SideX(u, Top(u) - 0.02f);
+            kit.AddBox(new Vector3(x + side * 0.04f, y - 0.035f, z), new Vector3(0.1f, 0.025f, 0.04f));
+            kit.AddBox(new Vector3(x + side * 0.14f, y, z - 0.02f), new Vector3(0.14f, 0.095f, 0.07f));
+        }
+        return kit.Build("Mirrors");
     }
 
     public Vector3 BrakeLampPosition(bool right) =>

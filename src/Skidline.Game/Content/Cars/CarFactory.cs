@@ -84,6 +84,8 @@ public static class CarFactory
         Part(root, meshes.Grille(), mats.Trim);
         Part(root, meshes.Lamps(front: false), mats.BrakeLight);
         Part(root, meshes.Exhaust(), mats.Metal);
+        Part(root, meshes.Brightwork(), mats.Metal);
+        Part(root, meshes.Mirrors(), mats.Accent);
     }
 
     /// <summary>Tyre <paramref name="index"/> (front left, front right, rear left, rear right) with its rim, where the axle meets the ground.</summary>

@@ -38,6 +38,7 @@ public static class LevelBuilder
         var brakeZones = new GameObject("BrakeZones");
         brakeZones.transform.SetParent(level.transform, false);
         RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
+        if (layout.Race is { } race) RaceBuilder.Build(level.transform, path, spawn.transform, race, layout.RoadWidth);
 
         var view = level.AddComponent<Game_Level_View_Model_Handler>();
         view.spawnPos = spawn;

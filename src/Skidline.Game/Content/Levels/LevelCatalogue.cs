@@ -22,6 +22,8 @@ public static class LevelCatalogue
         1 => Level01.Layout,
         2 => Level02.Layout,
         3 => Level03.Layout,
+        10 => Level10.Layout,
+        11 => Level11.Layout,
         >= 4 and < LevelObjects => Practice(number),
         _ => null,
     };

@@ -11,4 +11,7 @@ public sealed record LevelLayout(string Title, string Objective, int TimeAllowan
 
     /// <summary>The start's heading in degrees about the vertical (0 faces +z).</summary>
     public float StartHeading { get; init; }
+
+    /// <summary>Set for a race level: the rival and the checkpoints.</summary>
+    public RaceSetup? Race { get; init; }
 }

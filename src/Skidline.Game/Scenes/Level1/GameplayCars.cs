@@ -24,6 +24,8 @@ public static class GameplayCars
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
             PlayerCarKit.Equip(car);
+            // Race checkpoints record how far the car has come on its root.
+            car.AddComponent<DistanceCovered>();
             if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
             GameLayers.SetLayerRecursively(car, GameLayers.Player);
             TagColliders(car);
@@ -33,7 +35,8 @@ public static class GameplayCars
         return cars;
     }
 
-    static void GatherColliders(GameObject car)
+    /// <summary>Moves a car's body colliders into its "Colliders" child, and its wreck to the root's fifth child.</summary>
+    public static void GatherColliders(GameObject car)
     {
         var holder = new GameObject(CollidersName);
         holder.transform.SetParent(car.transform, false);

@@ -121,6 +121,13 @@ public static class GarageScreens
         picker.greenSlider = made[1];
         picker.blueSlider = made[2];
         Column(made);
+        // The paint sits above the next-car arrow: up from the arrow reaches it, and down from it comes back.
+        if (c.right?.GetComponent<Button>() is { } next)
+        {
+            next.navigation = next.navigation with { selectOnUp = made[2] };
+            made[2].navigation = made[2].navigation with { selectOnDown = next };
+            made[0].navigation = made[0].navigation with { selectOnUp = next };
+        }
         var paint = canvas.gameObject.AddComponent<GaragePaint>();
         paint.picker = picker;
         paint.selection = c;

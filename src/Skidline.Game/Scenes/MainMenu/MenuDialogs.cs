@@ -16,7 +16,7 @@ public static class MenuDialogs
 
     public static void BuildSettings(Transform canvas, Game_Menus_Script_Handler m)
     {
-        var panel = Dialog(canvas, "settings_Dialoug", "Settings", new Vector2(600f, 560f));
+        var panel = Dialog(canvas, "settings_Dialoug", "Settings", new Vector2(600f, 500f));
         m.settings_Dialoug = panel.transform.parent!.gameObject;
         var p = panel.transform;
         Label(p, "Volume", -92f);

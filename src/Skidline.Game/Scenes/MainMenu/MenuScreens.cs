@@ -21,7 +21,7 @@ public static class MenuScreens
         UiControls.CreateText(screen, "Subtitle", "stunt driving", UiTheme.HeadingSize, TopLeft, new Vector2(70f, -126f), new Vector2(500f, 40f), color: UiTheme.TextDim)
             .shadow = true;
 
-        var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 72f), new Vector2(360f, 438f));
+        var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 84f), new Vector2(360f, 418f));
         var size = new Vector2(312f, 52f);
         float y = -24f;
         Button Row(string name, string label, Action op, bool primary = false, float height = 52f)
@@ -42,7 +42,7 @@ public static class MenuScreens
         Column(play, prizes, settings, rate, more, quit, privacy);
 
         m.XPText = XpPill(screen, "XPText", TopRight, new Vector2(-32f, -32f));
-        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  back", UiTheme.SmallSize,
+        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  quit", UiTheme.SmallSize,
             BottomRight, new Vector2(-32f, 22f), new Vector2(620f, 26f), TextAnchor.MiddleRight, color: UiTheme.TextDim).shadow = true;
         Focus(screen, play);
     }

@@ -82,7 +82,7 @@ public static class MenuStage
         var vertPivot = vert.AddComponent<VertPivot>();
         var cam = new GameObject("Garage Camera");
         cam.transform.SetParent(vert.transform, false);
-        cam.transform.localPosition = new Vector3(0f, 1.3f, -8.2f);
+        cam.transform.localPosition = new Vector3(0f, 1.25f, -7.2f);
         cam.transform.LookAt(CarCentre + new Vector3(0f, 0.35f, 0f));
         var camera = cam.AddComponent<Camera>();
         camera.fieldOfView = 38f;

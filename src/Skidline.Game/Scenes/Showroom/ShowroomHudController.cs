@@ -53,13 +53,20 @@ public sealed class ShowroomHudController : Behaviour
         framesSinceStatus = 0;
     }
 
-    /// <summary>The showroom shows off input too: how long each arrow key (and Space) was held goes to the log.</summary>
+    /// <summary>
+    /// The showroom shows off input too: each arrow key (and Space) going down, and how long it was held,
+    /// go to the log. Held time is read on the game's real-time clock, which long frames do not cut short.
+    /// </summary>
     void ReportKeys()
     {
-        double now = Time.unscaledTime;
+        double now = Time.realtimeSinceStartupAsDouble;
         for (int i = 0; i < WatchedKeys.Length; i++)
         {
-            if (Input.GetKeyDown(WatchedKeys[i])) heldSince[i] = now;
+            if (Input.GetKeyDown(WatchedKeys[i]))
+            {
+                heldSince[i] = now;
+                Log.Info($"showroom: {WatchedKeys[i]} down");
+            }
             if (Input.GetKeyUp(WatchedKeys[i])) Log.Info($"showroom: {WatchedKeys[i]} held for {now - heldSince[i]:0.00} s");
         }
     }

@@ -5,8 +5,10 @@ namespace Skidline.Game;
 
 /// <summary>
 /// Build index 0: the title card that opens the game. A tyre stands on dark asphalt at the end of its
-/// own skid marks, under a low warm sun, and is brought in by <see cref="LogoIntro"/> with the game's name;
-/// then the <see cref="TitleMenu"/> comes in below it.
+/// own skid marks, under a low warm sun, and is brought in by <see cref="LogoIntro"/> with the game's name.
+/// On the first start the consent question comes up under it; the scene hands over to the menu only
+/// through <see cref="UserConsentManager"/>, once the advert plugin has been started with the answer.
+/// The run's advert controller, advert plugin and remote settings fetch are made here.
 /// </summary>
 public static class SplashScene
 {
@@ -50,34 +52,8 @@ public static class SplashScene
         intro.title = title;
         intro.subtitle = UiControls.CreateText(canvas.transform, "Subtitle", "stunt driving", UiTheme.HeadingSize,
             new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(900f, 48f), TextAnchor.MiddleCenter, color: UiTheme.TextDim);
-        BuildMenu(canvas.transform);
-    }
-
-    /// <summary>A column of buttons on a glass panel under the tyre, and a line naming the keys at the foot of the screen.</summary>
-    static void BuildMenu(Transform canvas)
-    {
-        var bottom = new Vector2(0.5f, 0f);
-        var root = UiControls.CreateRect(canvas, "Title Menu", bottom, Vector2.Zero, new Vector2(Canvas.ReferenceWidth, 250f));
-        var menu = root.gameObject.AddComponent<TitleMenu>();
-        menu.group = root.gameObject.AddComponent<CanvasGroup>();
-
-        var panel = UiControls.CreatePanel(root.transform, "Menu Panel", bottom, new Vector2(0f, 44f), new Vector2(340f, 204f));
-        var top = new Vector2(0.5f, 1f);
-        var buttonSize = new Vector2(292f, 52f);
-        var drive = UiControls.CreateButton(panel.transform, TitleMenu.DriveButtonName, "Drive", top, new Vector2(0f, -20f), buttonSize);
-        var showroom = UiControls.CreateButton(panel.transform, TitleMenu.ShowroomButtonName, "Showroom", top, new Vector2(0f, -82f), buttonSize, primary: false);
-        var quit = UiControls.CreateButton(panel.transform, TitleMenu.QuitButtonName, "Quit", top, new Vector2(0f, -144f), buttonSize, primary: false);
-        drive.onClick.AddListener(() => SceneManager.LoadScene(SceneNames.VehicleTest));
-        showroom.onClick.AddListener(() => SceneManager.LoadScene(SceneNames.Showroom));
-        quit.onClick.AddListener(() => GameHost.Current.Quit());
-        // Up from the top wraps round to the bottom and back, as menus do.
-        drive.navigation = new Navigation(NavigationMode.Explicit, selectOnUp: quit, selectOnDown: showroom);
-        showroom.navigation = new Navigation(NavigationMode.Explicit, selectOnUp: drive, selectOnDown: quit);
-        quit.navigation = new Navigation(NavigationMode.Explicit, selectOnUp: showroom, selectOnDown: drive);
-        menu.firstButton = drive;
-
-        UiControls.CreateText(root.transform, "Keys Hint", "\u2191 \u2193  choose      Enter / A  select", UiTheme.SmallSize,
-            bottom, new Vector2(0f, 12f), new Vector2(900f, 24f), TextAnchor.MiddleCenter, color: UiTheme.TextDim);
+        ConsentPanel.Build(canvas.transform);
+        SplashAdverts.Build();
     }
 
     /// <summary>Asphalt with the tyre's dark mark sweeping in from the right, where it came from.</summary>

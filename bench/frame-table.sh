@@ -1,0 +1,142 @@
+#!/usr/bin/env bash
+# Frame table: runs every scene and level in a 1280x720 window under Xvfb (Mesa's software
+# rasteriser) and writes one Markdown row per case, each value the median of the repeated runs:
+#   frame time p50/p95 (from --report), draw calls and triangles a frame (the renderer counts them),
+#   fragments that passed the depth test a frame and per window pixel (llvmpipe's counters through
+#   GALLIUM_HUD, shadow map included), launch to the first drawn frame, peak resident memory, and
+#   how many times faster than real time the same case runs headless.
+# The machine may be shared: runs are interleaved case by case and repeated, and the load average
+# is written beside the table.
+#
+# usage: bench/frame-table.sh [-r REPEATS] [-f FRAMES] [-o OUT.md] [-n DISPLAY] [-q QUALITY] [CASE...]
+#   CASE is one of the names in the first column (default: all of them).
+#   -q QUALITY stores the menu's "Quality" setting first (the gameplay scene picks its own level).
+# needs: xvfb-run, jq, /usr/bin/time.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+repeats=3
+frames=600
+out=""
+display=431
+quality=""
+while getopts "r:f:o:n:q:" opt; do
+    case $opt in
+        r) repeats=$OPTARG ;;
+        f) frames=$OPTARG ;;
+        o) out=$OPTARG ;;
+        n) display=$OPTARG ;;
+        q) quality=$OPTARG ;;
+        *) sed -n '2,14p' "$0" >&2; exit 2 ;;
+    esac
+done
+shift $((OPTIND - 1))
+
+declare -A args
+order=(Splash Main_Menu Showroom VehicleTest IceDemo)
+args[Splash]="--scene Splash"
+args[Main_Menu]="--scene Main_Menu"
+args[Showroom]="--scene Showroom"
+args[VehicleTest]="--scene VehicleTest"
+args[IceDemo]="--scene IceDemo"
+for n in 1 2 3 4 5 6 7 8 9 10 11 12; do
+    order+=("Level$n")
+    args[Level$n]="--scene Level1 --autopilot --set Selected+Level=int:$n --set Levels+Unlocked=int:12"
+done
+# Race mode draws level 10 or 11; the seed decides which (checked against the report below).
+order+=(Race10 Race11)
+args[Race10]="--scene Level1 --autopilot --set Mode=int:1 --seed 1"
+args[Race11]="--scene Level1 --autopilot --set Mode=int:1 --seed 2"
+[ $# -gt 0 ] && order=("$@")
+for c in "${order[@]}"; do [ -n "${args[$c]:-}" ] || { echo "unknown case $c" >&2; exit 2; }; done
+
+dotnet build src/Skidline -c Release 2>&1 | grep -E "error|rror\(s\)" || true
+bin=src/Skidline/bin/Release/net10.0/Skidline
+[ -x "$bin" ] || { echo "no build at $bin" >&2; exit 1; }
+
+work=$(mktemp -d /tmp/frame-table.XXXXXX)
+trap '[ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
+load_before=$(cut -d' ' -f1-3 /proc/loadavg)
+
+# Store keys contain spaces; the case table writes them with a plus.
+case_args() {
+    local a
+    for a in ${args[$1]}; do printf '%s\n' "${a//+/ }"; done
+    [ -n "$quality" ] && printf '%s\n' --set "Quality=int:$quality"
+    return 0
+}
+
+windowed() { # case rep
+    local dir=$work/$1.$2 c=$1
+    mkdir -p "$dir"
+    mapfile -t extra < <(case_args "$c")
+    xvfb-run -n "$display" -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$dir/time.txt" \
+        "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+        --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || echo "  $c run $2 failed (see $dir/log.txt)" >&2
+}
+
+fragments() { # case: one run with llvmpipe's counters dumped twice a second
+    local dir=$work/$1.hud c=$1
+    mkdir -p "$dir/hud"
+    mapfile -t extra < <(case_args "$c")
+    GALLIUM_HUD_DUMP_DIR=$dir/hud GALLIUM_HUD_VISIBLE=false GALLIUM_HUD="samples-passed,ps-invocations" \
+        xvfb-run -n "$display" -s "-screen 0 1280x720x24" \
+        "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+        --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
+}
+
+headless() { # case rep
+    local dir=$work/$1.h$2 c=$1
+    mkdir -p "$dir"
+    mapfile -t extra < <(case_args "$c")
+    "$bin" "${extra[@]}" --headless --frames $((frames * 4)) --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
+}
+
+round() { [ "$1" = "-" ] && echo "-" || awk -v v="$1" 'BEGIN {printf "%.0f", v}'; }
+
+median() { sort -g | awk '{v[NR]=$1} END {if (NR == 0) print "-"; else if (NR % 2) print v[(NR+1)/2]; else print (v[NR/2]+v[NR/2+1])/2}'; }
+
+# The counters' second half: past loading and the first frames.
+hud_median() { [ -s "$1" ] && awk '{v[NR]=$1} END {for (i = int(NR/2)+1; i <= NR; i++) print v[i]}' "$1" | median || echo "-"; }
+
+for ((rep = 1; rep <= repeats; rep++)); do
+    for c in "${order[@]}"; do
+        echo "run $rep/$repeats: $c" >&2
+        windowed "$c" "$rep"
+        headless "$c" "$rep"
+    done
+done
+for c in "${order[@]}"; do echo "counters: $c" >&2; fragments "$c"; done
+load_after=$(cut -d' ' -f1-3 /proc/loadavg)
+
+pick() { # case jq-path
+    local rep
+    for ((rep = 1; rep <= repeats; rep++)); do
+        [ -s "$work/$1.$rep/report.json" ] && jq -r "$2 // empty" "$work/$1.$rep/report.json"
+    done | median
+}
+
+table() {
+    echo "Frame table: $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD), 1280x720 under Xvfb (llvmpipe), $(nproc) cores,"
+    echo "medians of $repeats interleaved runs of $frames frames${quality:+, menu quality $quality}; load average before $load_before, after $load_after."
+    echo
+    echo "| case | level | p50 ms | p95 ms | draws | triangles | fragments | per pixel | startup ms | peak RSS MB | headless × |"
+    echo "|---|---|---|---|---|---|---|---|---|---|---|"
+    local c rss level passed perpx speed
+    for c in "${order[@]}"; do
+        rss=$(for ((rep = 1; rep <= repeats; rep++)); do
+            awk -F': ' '/Maximum resident set size/ {print $2 / 1024}' "$work/$c.$rep/time.txt" 2>/dev/null
+        done | median)
+        level=$(pick "$c" '.level.number')
+        passed=$(hud_median "$work/$c.hud/hud/samples_passed")
+        perpx=$([ "$passed" = "-" ] && echo "-" || awk -v p="$passed" 'BEGIN {printf "%.2f", p / (1280 * 720)}')
+        speed=$(for ((rep = 1; rep <= repeats; rep++)); do
+            [ -s "$work/$c.h$rep/report.json" ] && jq -r 'if .frameMs.mean > 0 then (1000 / 60 / .frameMs.mean) else empty end' "$work/$c.h$rep/report.json"
+        done | median)
+        printf '| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n' "$c" "${level:--}" \
+            "$(pick "$c" .frameMs.p50)" "$(pick "$c" .frameMs.p95)" "$(pick "$c" .drawCallsPerFrame)" \
+            "$(pick "$c" .trianglesPerFrame)" "$passed" "$perpx" "$(pick "$c" .startupMs)" "$(round "$rss")" "$(round "$speed")"
+    done
+}
+
+if [ -n "$out" ]; then table | tee "$out"; else table; fi

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Game.Tests;
+
+public sealed class PlacementTests
+{
+    /// <summary>A panel, switched off, carrying <typeparamref name="T"/>.</summary>
+    static (GameObject Panel, T Placement) Panel<T>(string name = "Panel") where T : Behaviour, new()
+    {
+        var panel = new GameObject(name);
+        panel.SetActive(false);
+        return (panel, panel.AddComponent<T>());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_top_banner_follows_its_panel_or_mirrors_it(bool check)
+    {
+        GameObject panel = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            (panel, var banner) = Panel<UpperBanner>();
+            banner.check = check;
+        });
+        var ads = AdsController.Instance!;
+        panel.SetActive(true);
+        host.Step();
+        Assert.Equal(check, ads.bannerView != null);
+        panel.SetActive(false);
+        host.Step();
+        Assert.Equal(!check, ads.bannerView != null);
+    }
+
+    [Fact]
+    public void A_gameplay_banner_with_both_flags_set_is_shown_on_enabling_and_again_on_disabling()
+    {
+        GameObject panel = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            (panel, var banner) = Panel<BannerGamePlayEnable>();
+            banner.ID = "house/gp";
+            banner.DisableCheck = true;
+        });
+        panel.SetActive(true);
+        host.Wait(1f);
+        var shown = AdsPlugin._bannerPluginsDict["house/gp"];
+        Assert.True(shown.IsVisible);
+        shown.Hide();
+        panel.SetActive(false);
+        host.Step();
+        Assert.True(shown.IsVisible);
+        Assert.Single(AdsTestScene.Units("banner"), "house/gp");
+    }
+
+    [Fact]
+    public void Two_interstitial_placements_on_one_panel_ask_for_two_interstitials_when_it_opens()
+    {
+        GameObject panel = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            (panel, _) = Panel<InterstitailPreLoadEnableAndDisableScript>();
+            panel.AddComponent<InterstitailSimpleEnableAndDisableScript>();
+        });
+        panel.SetActive(true);
+        host.Step();
+        Assert.Equal([MediationSettings.InterAd1, MediationSettings.InterAd2], AdsTestScene.Units("interstitial").Where(u => u.Contains("inter-", StringComparison.Ordinal)).Order());
+        panel.SetActive(false);
+        host.Wait(1f);
+        Assert.Equal(2, AdsTestScene.Units("interstitial").Count(u => u.Contains("inter-", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_full_screen_panel_hides_the_listed_banners_while_it_is_open()
+    {
+        GameObject menu = null!, shop = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            (menu, _) = Panel<Banner2EnableAndDisableScript>("Menu");
+            menu.AddComponent<ExtraBigBannerRightEnableAndDisableScript>();
+            (shop, _) = Panel<AdsActivatorDeActovatorScript>("Shop");
+        });
+        menu.SetActive(true);
+        host.Wait(1f);
+        var big = AdsPlugin._bannerPluginsDict[MediationSettings.bannerAdUnitId];
+        var right = AdsPlugin._bannerPluginsDict[MediationSettings.ExtraBigbannerRightAdUnitId];
+        Assert.Equal((MediationSettings.ExtraBigBannerSize2, AdPosition.BottomRight), (right.Size, right.Position));
+        Assert.True(big.IsVisible && right.IsVisible);
+        Assert.Equal(2, AdsPlugin.HideAllAds.Count);
+
+        shop.SetActive(true);
+        host.Step();
+        Assert.False(big.IsVisible || right.IsVisible);
+        shop.SetActive(false);
+        host.Step();
+        Assert.True(big.IsVisible && right.IsVisible);
+
+        menu.SetActive(false);
+        host.Step();
+        Assert.False(big.IsVisible || right.IsVisible);
+        Assert.Empty(AdsPlugin.HideAllAds);
+        Assert.Empty(AdsPlugin.ShowAllAds);
+    }
+
+    [Theory]
+    [InlineData(true, AdPosition.BottomRight)]
+    [InlineData(false, AdPosition.BottomLeft)]
+    public void The_extra_banners_with_their_own_unit_stand_on_the_side_opposite_their_name(bool left, AdPosition position)
+    {
+        GameObject panel = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            panel = new GameObject("Panel");
+            panel.SetActive(false);
+            if (left) panel.AddComponent<extraBigBannerWithIDLeftEnableDisable>().ID = "house/side";
+            else panel.AddComponent<extraBigBannerWithIDRightEnableDisable>().ID = "house/side";
+        });
+        panel.SetActive(true);
+        host.Wait(1f);
+        var banner = AdsPlugin._bannerPluginsDict["house/side"];
+        Assert.Equal((MediationSettings.ExtraBigBannerSizeSmall, position), (banner.Size, banner.Position));
+    }
+
+    /// <summary>A billboard spot with three small templates; the names of the billboards standing, sampled each second.</summary>
+    static (GameHost Host, InGameAdsScript Script) Billboards()
+    {
+        InGameAdsScript script = null!;
+        var host = GameTestHost.Create(_ =>
+        {
+            var parent = new GameObject("Parent");
+            var templates = new GameObject("Templates");
+            templates.SetActive(false);
+            var ads = new List<GameObject>();
+            foreach (string name in (string[])["A", "B", "C"])
+            {
+                var t = new GameObject(name);
+                t.transform.SetParent(templates.transform, false);
+                ads.Add(t);
+            }
+            var holder = new GameObject("Spot");
+            holder.SetActive(false);
+            script = holder.AddComponent<InGameAdsScript>();
+            script.ParentOfAds = parent;
+            script.Ads = [.. ads];
+            script.NewPosition_y = 2f;
+        });
+        return (host, script);
+    }
+
+    static string Standing()
+    {
+        var parent = GameObject.Find("Parent")!.transform;
+        var names = new List<string>();
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i).gameObject;
+            if (!child.IsDestroyed && child.activeSelf) names.Add(child.name[..1]);
+        }
+        return string.Concat(names);
+    }
+
+    static string Timeline(GameHost host, int seconds)
+    {
+        var seen = new List<string>();
+        for (int s = 0; s < seconds; s++)
+        {
+            host.Wait(0.5f);
+            seen.Add(Standing() is { Length: > 0 } standing ? standing : "-");
+            host.Wait(0.5f);
+        }
+        return string.Join(" ", seen);
+    }
+
+    [Fact]
+    public void The_billboards_take_turns_nine_seconds_each_with_a_second_between()
+    {
+        var (host, script) = Billboards();
+        using (host)
+        {
+            script.gameObject.SetActive(true);
+            host.Step();
+            Assert.Equal(new Vector3(0f, 2f, 0f), GameObject.Find("Parent")!.transform.GetChild(0).localPosition);
+            string expected = string.Join(" ", Enumerable.Repeat("A", 9).Append("-").Concat(Enumerable.Repeat("B", 9)).Append("-")
+                .Concat(Enumerable.Repeat("C", 9)).Append("-").Concat(Enumerable.Repeat("A", 9)));
+            Assert.Equal(expected, Timeline(host, 39));
+        }
+    }
+
+    [Fact]
+    public void Disabling_ends_the_cycle_after_the_current_billboard_and_enabling_again_never_doubles_them()
+    {
+        var (host, script) = Billboards();
+        using (host)
+        {
+            script.gameObject.SetActive(true);
+            host.Step();
+            host.Wait(5f);
+            script.enabled = false;
+            Assert.Equal("A A A A - - - - - - - -", Timeline(host, 12));
+
+            script.enabled = true;
+            host.Wait(5f);
+            script.enabled = false;
+            script.enabled = true;
+            Assert.Equal(string.Join(" ", Enumerable.Repeat("A", 9).Append("-").Concat(Enumerable.Repeat("B", 3))), Timeline(host, 13));
+        }
+    }
+
+    [Fact]
+    public void No_billboard_entries_place_nothing()
+    {
+        var (host, script) = Billboards();
+        using (host)
+        {
+            script.Ads = [];
+            script.gameObject.SetActive(true);
+            host.Wait(12f);
+            Assert.Equal("", Standing());
+        }
+    }
+
+    [Fact]
+    public void A_clicked_billboard_and_the_promotion_buttons_open_their_store_pages()
+    {
+        using var log = new LogCapture();
+        using var host = GameTestHost.Create(_ => { });
+        var board = HouseAdBillboard.Template(HouseAds.All[0]);
+        board.GetComponent<AdsClickInGameScript>()!.OpenGameOnClick();
+        var promo = new GameObject("Promo").AddComponent<cp>();
+        promo.promo1();
+        promo.promo2();
+        promo.promo3();
+        var links = GameSettings.Current.Links;
+        foreach (string url in links.CrossPromotion.Prepend(links.AdClick)) Assert.True(log.Has("would open " + url), url);
+    }
+}
