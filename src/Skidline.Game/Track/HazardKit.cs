@@ -59,10 +59,6 @@ public static class HazardKit
                 case HazardKind.Waterfall:
                     Waterfall(t, at, h.Offset, m);
                     break;
-                case HazardKind.Checkpoint:
-                    Volume(t, path, h with { Length = 2f }, roadWidth + 4f, "CalculateDistance", 0)
-                        .AddComponent<CalculateDistance>().percentage_complete = path.Length > 0f ? h.Distance / path.Length : 0f;
-                    break;
             }
         }
         FailLakes(t, path, roadWidth, m);

@@ -32,9 +32,6 @@ public enum HazardKind
 
     /// <summary>A cliff at the roadside (<c>Offset</c> metres out) with a waterfall and its pool.</summary>
     Waterfall,
-
-    /// <summary>A race checkpoint: the share of the race is its distance over the track's length.</summary>
-    Checkpoint,
 }
 
 /// <summary>One hazard or prop of a level, placed by its distance along the track from the start line.</summary>

@@ -40,7 +40,7 @@ public class LevelHazardTests
     [InlineData(1, new[] { "Hurdle", "MineField", "slomoZone", "TrafficCar", "Spinner", "TurningSign", "Beacon" })]
     [InlineData(2, new[] { "Hurdle", "MineField", "StuntMassHandlerZone", "TrafficCar", "Waterfall", "FailLake" })]
     [InlineData(3, new[] { "Hurdle", "MineField", "slomoZone", "CameraLerpZone", "TrafficCar", "Waterfall", "FailLake" })]
-    public void Each_level_carries_its_hazards_and_three_race_checkpoints(int number, string[] expected)
+    public void Each_level_carries_its_hazards_and_its_mines_leave_the_middle_of_the_road_clear(int number, string[] expected)
     {
         using var host = Level(number);
         host.Step();
@@ -48,10 +48,7 @@ public class LevelHazardTests
         var hazards = level.transform.Find("Track/Hazards")!;
         var names = hazards.Children.Select(c => c.name).ToHashSet();
         Assert.All(expected, n => Assert.Contains(n, names));
-        var shares = level.GetComponentsInChildren<CalculateDistance>().Select(c => c.percentage_complete).Order().ToArray();
-        Assert.Equal(3, shares.Length);
-        for (int i = 0; i < 3; i++) Assert.Equal(0.25f * (i + 1), shares[i], 1e-5f);
-        // Mines keep the middle of the road free for a driver who holds the line.
+        // A driver who holds the line gets through.
         var path = new TrackPath(LevelCatalogue.Layout(number)!.Track, LevelCatalogue.Layout(number)!.StartHeading);
         foreach (var mine in level.GetComponentsInChildren<LandMine>())
         {

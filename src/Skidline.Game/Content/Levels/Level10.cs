@@ -17,6 +17,14 @@ public static class Level10
         ],
         ScenerySeed: 1010)
     {
+        // Props only: the road is the rival's as much as the player's.
+        Hazards =
+        [
+            new(HazardKind.Spinner, 60f, Offset: 15f),
+            new(HazardKind.TurningSign, 300f, Offset: -17f),
+            new(HazardKind.Waterfall, 520f, Offset: 44f),
+            new(HazardKind.Beacon, 900f, Offset: -18f),
+        ],
         Race = new RaceSetup(CarTemplates.Pico with
         {
             Name = "Rival",

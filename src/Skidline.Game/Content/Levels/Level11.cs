@@ -18,6 +18,14 @@ public static class Level11
         ],
         ScenerySeed: 1111)
     {
+        // Props only: the road is the rival's as much as the player's.
+        Hazards =
+        [
+            new(HazardKind.TurningSign, 60f, Offset: 16f),
+            new(HazardKind.Beacon, 340f, Offset: -20f),
+            new(HazardKind.Spinner, 700f, Offset: 15f),
+            new(HazardKind.Waterfall, 900f, Offset: -45f),
+        ],
         Race = new RaceSetup(CarTemplates.Pico with
         {
             Name = "Rival",

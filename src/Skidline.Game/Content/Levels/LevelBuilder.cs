@@ -26,7 +26,7 @@ public static class LevelBuilder
         track.transform.SetParent(level.transform, false);
         TrackKit.Build(track.transform, path, layout.RoadWidth, materials);
         LevelScenery.Build(track.transform, path, layout.RoadWidth, layout.ScenerySeed, materials);
-        HazardKit.Build(track.transform, path, layout.RoadWidth, LevelHazards.For(number, path.Length), HazardMaterials.Shared);
+        HazardKit.Build(track.transform, path, layout.RoadWidth, layout.Hazards, HazardMaterials.Shared);
 
         var start = path.At(8f);
         var spawn = new GameObject("spawnPos");

@@ -14,4 +14,11 @@ public sealed record LevelLayout(string Title, string Objective, int TimeAllowan
 
     /// <summary>Set for a race level: the rival and the checkpoints.</summary>
     public RaceSetup? Race { get; init; }
+
+    /// <summary>
+    /// Hazards and props on and beside the track, by distance from the start line (offsets in metres
+    /// right of the centre line). Keep the middle of the road clear: the autopilot and a driver who holds
+    /// the line go through there.
+    /// </summary>
+    public IReadOnlyList<HazardPlacement> Hazards { get; init; } = [];
 }
