@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Frame table: runs every scene and level in a 1280x720 window under Xvfb (Mesa's software
 # rasteriser) and writes one Markdown row per case, each value the median of the repeated runs:
-#   frame time p50/p95 (from --report), draw calls and triangles a frame (the renderer counts them),
+#   frame time p50/p95 (from --report), processor time a frame (every thread, so less sensitive to
+#   other load than wall time), draw calls and triangles a frame (the renderer counts them),
 #   fragments that passed the depth test a frame and per window pixel (llvmpipe's counters through
 #   GALLIUM_HUD, shadow map included), launch to the first drawn frame, peak resident memory, and
 #   how many times faster than real time the same case runs headless.
@@ -11,6 +12,7 @@
 # usage: bench/frame-table.sh [-r REPEATS] [-f FRAMES] [-o OUT.md] [-n DISPLAY] [-q QUALITY] [CASE...]
 #   CASE is one of the names in the first column (default: all of them).
 #   -q QUALITY stores the menu's "Quality" setting first (the gameplay scene picks its own level).
+#   -n DISPLAY is the first of 40 X display numbers the runs take in turn (other Xvfb users: pick apart).
 # needs: xvfb-run, jq, /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -27,7 +29,7 @@ while getopts "r:f:o:n:q:" opt; do
         o) out=$OPTARG ;;
         n) display=$OPTARG ;;
         q) quality=$OPTARG ;;
-        *) sed -n '2,14p' "$0" >&2; exit 2 ;;
+        *) sed -n '2,16p' "$0" >&2; exit 2 ;;
     esac
 done
 shift $((OPTIND - 1))
@@ -66,23 +68,49 @@ case_args() {
     return 0
 }
 
+# Each run gets a display number of its own from a range of 40: a server that is slow to go away
+# under load must not make the next run fail.
+next_display() {
+    local tries
+    for ((tries = 0; tries < 40; tries++)); do
+        slot=$(( (slot + 1) % 40 ))
+        [ -e "/tmp/.X$((display + slot))-lock" ] || { echo $((display + slot)); return; }
+    done
+    echo $((display + slot))
+}
+slot=0
+
+under_xvfb() { # display command...
+    local d=$1
+    shift
+    xvfb-run -n "$d" -s "-screen 0 1280x720x24" "$@"
+}
+
 windowed() { # case rep
-    local dir=$work/$1.$2 c=$1
+    local dir=$work/$1.$2 c=$1 attempt
     mkdir -p "$dir"
     mapfile -t extra < <(case_args "$c")
-    xvfb-run -n "$display" -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$dir/time.txt" \
-        "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
-        --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || echo "  $c run $2 failed (see $dir/log.txt)" >&2
+    for attempt in 1 2 3; do
+        rm -f "$dir/report.json"
+        under_xvfb "$(next_display)" /usr/bin/time -v -o "$dir/time.txt" \
+            "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+            --report "$dir/report.json" --data-dir "$dir/data.$attempt" >"$dir/log.txt" 2>&1 || true
+        [ -s "$dir/report.json" ] && return
+    done
+    echo "  $c run $2 failed (see $dir/log.txt)" >&2
 }
 
 fragments() { # case: one run with llvmpipe's counters dumped twice a second
-    local dir=$work/$1.hud c=$1
-    mkdir -p "$dir/hud"
+    local dir=$work/$1.hud c=$1 attempt
     mapfile -t extra < <(case_args "$c")
-    GALLIUM_HUD_DUMP_DIR=$dir/hud GALLIUM_HUD_VISIBLE=false GALLIUM_HUD="samples-passed,ps-invocations" \
-        xvfb-run -n "$display" -s "-screen 0 1280x720x24" \
-        "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
-        --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
+    for attempt in 1 2 3; do
+        rm -rf "$dir"
+        mkdir -p "$dir/hud"
+        GALLIUM_HUD_DUMP_DIR=$dir/hud GALLIUM_HUD_VISIBLE=false GALLIUM_HUD="samples-passed,ps-invocations" \
+            under_xvfb "$(next_display)" "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+            --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
+        [ -s "$dir/report.json" ] && return
+    done
 }
 
 headless() { # case rep
@@ -117,11 +145,11 @@ pick() { # case jq-path
 }
 
 table() {
-    echo "Frame table: $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD), 1280x720 under Xvfb (llvmpipe), $(nproc) cores,"
+    echo "Frame table: $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD 2>/dev/null || echo "${FRAME_TABLE_LABEL:-unversioned}"), 1280x720 under Xvfb (llvmpipe), $(nproc) cores,"
     echo "medians of $repeats interleaved runs of $frames frames${quality:+, menu quality $quality}; load average before $load_before, after $load_after."
     echo
-    echo "| case | level | p50 ms | p95 ms | draws | triangles | fragments | per pixel | startup ms | peak RSS MB | headless × |"
-    echo "|---|---|---|---|---|---|---|---|---|---|---|"
+    echo "| case | level | p50 ms | p95 ms | CPU ms | draws | triangles | fragments | per pixel | startup ms | peak RSS MB | headless × |"
+    echo "|---|---|---|---|---|---|---|---|---|---|---|---|"
     local c rss level passed perpx speed
     for c in "${order[@]}"; do
         rss=$(for ((rep = 1; rep <= repeats; rep++)); do
@@ -133,8 +161,8 @@ table() {
         speed=$(for ((rep = 1; rep <= repeats; rep++)); do
             [ -s "$work/$c.h$rep/report.json" ] && jq -r 'if .frameMs.mean > 0 then (1000 / 60 / .frameMs.mean) else empty end' "$work/$c.h$rep/report.json"
         done | median)
-        printf '| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n' "$c" "${level:--}" \
-            "$(pick "$c" .frameMs.p50)" "$(pick "$c" .frameMs.p95)" "$(pick "$c" .drawCallsPerFrame)" \
+        printf '| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n' "$c" "${level:--}" \
+            "$(pick "$c" .frameMs.p50)" "$(pick "$c" .frameMs.p95)" "$(pick "$c" .cpuMsPerFrame)" "$(pick "$c" .drawCallsPerFrame)" \
             "$(pick "$c" .trianglesPerFrame)" "$passed" "$perpx" "$(pick "$c" .startupMs)" "$(round "$rss")" "$(round "$speed")"
     done
 }

@@ -32,6 +32,7 @@ public static class RunReport
             Number(json, "max", Milliseconds(stats.MaxMs));
             Number(json, "mean", Milliseconds(stats.SteadyMeanMs));
             json.WriteEndObject();
+            Number(json, "cpuMsPerFrame", Milliseconds(stats.SteadyCpuMsPerFrame));
             Number(json, "startupMs", Math.Round(stats.StartupMs, 1));
             Number(json, "drawCallsPerFrame", Math.Round(stats.SteadyDrawCallsPerFrame, 1));
             Number(json, "trianglesPerFrame", Math.Round(stats.SteadyTrianglesPerFrame));

@@ -8,12 +8,14 @@ public sealed class FrameStats
     readonly long[] allocated = new long[Capacity];
     readonly int[] drawCalls = new int[Capacity];
     readonly int[] triangles = new int[Capacity];
+    readonly float[] cpuMs = new float[Capacity];
     int count;
 
-    internal void Record(double ms, long bytes, int draws, int tris)
+    internal void Record(double ms, double cpu, long bytes, int draws, int tris)
     {
         int i = count % Capacity;
         frameMs[i] = (float)ms;
+        cpuMs[i] = (float)cpu;
         allocated[i] = bytes;
         drawCalls[i] = draws;
         triangles[i] = tris;
@@ -47,6 +49,13 @@ public sealed class FrameStats
 
     /// <summary>Mean frame wall time in milliseconds over the second half of the run (after warm-up).</summary>
     public double SteadyMeanMs => SteadyMean(frameMs);
+
+    /// <summary>
+    /// Processor time the whole process spent per frame over the second half of the run, every thread
+    /// counted (the software rasteriser's included): unlike wall time it hardly changes when other
+    /// programs load the machine.
+    /// </summary>
+    public double SteadyCpuMsPerFrame => SteadyMean(cpuMs);
 
     /// <summary>Average bytes allocated per frame over the second half of the run (after warm-up).</summary>
     public double SteadyAllocatedBytesPerFrame => SteadyMean(allocated);

@@ -129,6 +129,7 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         using var onMainThread = MainThread.Enter();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var cpuBefore = Environment.CpuUsage.TotalTime;
         double start = wall.Elapsed.TotalSeconds;
         double measured = Clock.FrameCount == 0 ? 0.0 : start - lastWall;
         double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : measured);
@@ -188,7 +189,12 @@ public sealed class GameHost : IDisposable
         Store.Flush();
         FrameEnded?.Invoke();
 
-        Stats.Record((wall.Elapsed.TotalSeconds - start) * 1000.0, GC.GetAllocatedBytesForCurrentThread() - bytesBefore, Rendering.DrawCalls, Rendering.Triangles);
+        Stats.Record(
+            (wall.Elapsed.TotalSeconds - start) * 1000.0,
+            (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds,
+            GC.GetAllocatedBytesForCurrentThread() - bytesBefore,
+            Rendering.DrawCalls,
+            Rendering.Triangles);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

@@ -6,7 +6,8 @@ namespace Skidline.Game;
 /// The rival of a race, on an opponent car driven by a <see cref="RacingAICar"/>. It holds the car on the
 /// start line until the player's car may drive, then races it along the level's route. Each race the rival
 /// comes in its own form, drawn from the run's seeded random source: a little more or less pull from its
-/// engine, so that it wins some races and loses others. It takes part in race mode only.
+/// engine, so that it wins some races and loses others. A race level played against the clock keeps its
+/// rival: it is still there to beat, only the clock decides.
 /// </summary>
 public sealed class RaceOpponent : Behaviour
 {
@@ -29,11 +30,6 @@ public sealed class RaceOpponent : Behaviour
 
     protected override void Start()
     {
-        if (StoreKeys.Mode.Get() == 0)
-        {
-            gameObject.SetActive(false);
-            return;
-        }
         form = GameRandom.Range(minForm, maxForm);
         if (vehicle != null) vehicle.maxTorque *= form;
         Log.Info($"{gameObject.name}: races in form {form:0.000}");

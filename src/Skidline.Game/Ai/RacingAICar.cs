@@ -43,8 +43,8 @@ public sealed class RacingAICar : Behaviour
     Vector3 velocityBeforeStep;
 
     /// <summary>
-    /// Where the drive command goes. Null drives the car directly; the player's car under the autopilot
-    /// hands it to its car controller, which decides whether the car may move.
+    /// Where the drive command (accelerator, steering, handbrake) goes instead of the car, when set:
+    /// lets whoever watches the driver read exactly what it asked for, before the car's gearbox shapes it.
     /// </summary>
     public Action<float, float, bool>? commandSink;
 

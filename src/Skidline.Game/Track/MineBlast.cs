@@ -19,6 +19,31 @@ public sealed class MineBlast : Behaviour
 
     float flashLeft;
 
+    /// <summary>Turns a mine's explosion effect into the whole blast: a bigger fireball, smoke, sparks, the flash, the bang and the shove.</summary>
+    public static MineBlast Arm(ParticleSystem fireball)
+    {
+        fireball.playOnAwake = false;
+        fireball.startSize = 2.6f;
+        fireball.startSpeed = 9f;
+        var t = fireball.transform;
+        var smoke = ParticleEffects.Child(t, "Smoke", ParticlePreset.Smoke, new Vector3(0f, 0.5f, 0f));
+        smoke.playOnAwake = false;
+        smoke.emissionRate = 30f;
+        smoke.startSize = 1.6f;
+        var sparks = ParticleEffects.Child(t, "Sparks", ParticlePreset.Sparks, Vector3.Zero);
+        sparks.playOnAwake = false;
+        sparks.looping = false;
+        sparks.burstCount = 80;
+        sparks.startSpeed = 12f;
+        var blast = fireball.gameObject.AddComponent<MineBlast>();
+        blast.effects = [fireball, smoke, sparks];
+        blast.flash = Light.CreatePoint("Flash", Vector3.Zero, new Color(1f, 0.65f, 0.3f), 0f, 18f);
+        blast.flash.transform.SetParent(t, false);
+        blast.flash.transform.localPosition = new Vector3(0f, 1.5f, 0f);
+        blast.bang = CarSounds.Crashes[3];
+        return blast;
+    }
+
     protected override void OnEnable()
     {
         foreach (var e in effects) e.Play();

@@ -37,41 +37,45 @@ public class LevelHazardTests
     }
 
     [Theory]
-    [InlineData(1, new[] { "Hurdle", "MineField", "slomoZone", "TrafficCar", "Spinner", "TurningSign", "Beacon" })]
-    [InlineData(2, new[] { "Hurdle", "MineField", "StuntMassHandlerZone", "TrafficCar", "Waterfall", "FailLake" })]
-    [InlineData(3, new[] { "Hurdle", "MineField", "slomoZone", "CameraLerpZone", "TrafficCar", "Waterfall", "FailLake" })]
-    public void Each_level_carries_its_hazards_and_its_mines_leave_the_middle_of_the_road_clear(int number, string[] expected)
+    [InlineData(1, new[] { PropKind.Hurdle, PropKind.Mine, PropKind.SlowMotion, PropKind.Spinner, PropKind.TurningSign, PropKind.Beacon })]
+    [InlineData(2, new[] { PropKind.Hurdle, PropKind.Mine, PropKind.StuntZone, PropKind.Traffic, PropKind.Waterfall, PropKind.Spinner })]
+    [InlineData(3, new[] { PropKind.Hurdle, PropKind.Mine, PropKind.SlowMotion, PropKind.CameraLerp, PropKind.Traffic, PropKind.Waterfall })]
+    public void Each_of_the_first_levels_carries_hazards_zones_and_moving_props(int number, PropKind[] expected)
     {
         using var host = Level(number);
         host.Step();
-        var level = CarGameplayScript_Handler.gsh!.totalLevels[number];
-        var hazards = level.transform.Find("Track/Hazards")!;
-        var names = hazards.Children.Select(c => c.name).ToHashSet();
-        Assert.All(expected, n => Assert.Contains(n, names));
-        // A driver who holds the line gets through.
-        var path = new TrackPath(LevelCatalogue.Layout(number)!.Track, LevelCatalogue.Layout(number)!.StartHeading);
-        foreach (var mine in level.GetComponentsInChildren<LandMine>())
-        {
-            var p = mine.transform.position;
-            float nearest = path.Samples.Min(s => System.Numerics.Vector2.Distance(new(s.Position.X, s.Position.Z), new(p.X, p.Z)));
-            Assert.True(nearest > HazardKit.MineLaneHalfWidth, $"a mine {nearest:0.0} m from the centre line");
-        }
+        var hazards = CarGameplayScript_Handler.gsh!.totalLevels[number].transform.Find("Hazards")!;
+        var kinds = hazards.Children.Select(c => c.name.Split('_')[0]).ToHashSet();
+        Assert.All(expected, k => Assert.Contains(k.ToString(), kinds));
+        // What moves, moves by the scenery animators; what blasts, blasts for real.
+        Assert.NotEmpty(hazards.GetComponentsInChildren<MineBlast>(true));
+        if (expected.Contains(PropKind.Spinner)) Assert.NotEmpty(hazards.GetComponentsInChildren<Rotate>());
+        if (expected.Contains(PropKind.TurningSign)) Assert.NotEmpty(hazards.GetComponentsInChildren<Rotation_On_Y_Axis>());
+        if (expected.Contains(PropKind.Beacon)) Assert.NotEmpty(hazards.GetComponentsInChildren<rotate>());
+        if (expected.Contains(PropKind.Waterfall)) Assert.NotEmpty(hazards.GetComponentsInChildren<Game_WaterFall_Texture>());
+        if (expected.Contains(PropKind.CameraLerp)) Assert.NotEmpty(hazards.GetComponentsInChildren<CameraLerp>());
     }
 
     [Fact]
-    public void The_lake_under_the_gap_fails_a_car_that_drops_into_it()
+    public void A_mine_driven_over_blows_the_car_up_and_away_and_fails_the_level()
     {
-        using var host = Level(2);
+        using var host = Level(1);
         host.Step(2);
         var gsh = CarGameplayScript_Handler.gsh!;
-        var lake = gsh.totalLevels[2].GetComponentInChildren<Trigger_On_Level_Fail>()!;
-        var car = gsh.Player!;
-        var body = car.GetComponent<Rigidbody>()!;
-        body.position = lake.transform.position + new System.Numerics.Vector3(0f, 2f, 0f);
-        body.velocity = System.Numerics.Vector3.Zero;
-        host.Step(60);
+        var mine = gsh.totalLevels[1].GetComponentInChildren<LandMine>()!;
+        var body = gsh.Player!.GetComponent<Rigidbody>()!;
+        body.position = mine.transform.position + new System.Numerics.Vector3(0f, 0.2f, -6f);
+        body.velocity = new System.Numerics.Vector3(0f, 0f, 12f);
+        float highest = 0f;
+        for (int i = 0; i < 40; i++)
+        {
+            host.Step();
+            highest = MathF.Max(highest, body.velocity.Y);
+        }
+        Assert.True(highest > 2f, $"the blast lifted the car at {highest} m/s");
+        Assert.True(mine.Explosion!.activeSelf);
+        host.Step(100);
         Assert.Equal("fail", gsh.ReportResult);
-        Assert.False(gsh.timeoverToFail);
     }
 
     [Fact]

@@ -13,19 +13,15 @@ public static class Level01
         ],
         ScenerySeed: 101)
     {
-        // Barriers to weave past, mines before the kicker, slow motion over it, oncoming traffic after it.
-        Hazards =
+        // Barriers at the sides, mines flanking the run-up, slow motion over the kicker; the middle of the road stays clear.
+        Props =
         [
-            new(HazardKind.Spinner, 20f, Offset: 14f),
-            new(HazardKind.TurningSign, 42f, Offset: -16f),
-            new(HazardKind.Hurdle, 45f, Offset: -4f),
-            new(HazardKind.Hurdle, 62f, Offset: 4f),
-            new(HazardKind.Hurdle, 78f, Offset: -4f),
-            new(HazardKind.Beacon, 150f, Offset: 18f),
-            new(HazardKind.MineField, 236f, 40f),
-            new(HazardKind.SlowMotion, 284f, 40f, Value: 0.55f),
-            new(HazardKind.Traffic, 320f, 120f, -3.6f, 10f),
-            new(HazardKind.Hurdle, 400f, Offset: 4f),
+            TrackProp.Spinner(20, 14f), TrackProp.TurningSign(42, -16f),
+            TrackProp.Hurdle(60, -3.2f), TrackProp.Hurdle(85, 3.2f),
+            TrackProp.Beacon(150, 18f),
+            TrackProp.Checkpoint(225),
+            TrackProp.Mine(242, -4f), TrackProp.Mine(250, 4f), TrackProp.Mine(258, -4f), TrackProp.Mine(266, 4f),
+            TrackProp.SlowMotion(284, 40, 0.55f),
         ],
     };
 }

@@ -14,17 +14,17 @@ public static class Level02
         ],
         ScenerySeed: 202)
     {
-        // Traffic in the first bend, a waterfall by the road, a stunt zone over the gap and the lake below it, mines on the last straight.
-        Hazards =
+        // Barriers, a lorry on the straight between the bends, a waterfall by the road, a stunt zone over the gap, mines on the last straight.
+        Props =
         [
-            new(HazardKind.Hurdle, 30f, Offset: -4f),
-            new(HazardKind.Hurdle, 46f, Offset: 4f),
-            new(HazardKind.Traffic, 62f, 90f, 3.6f, 9f),
-            new(HazardKind.Waterfall, 135f, Offset: -42f),
-            new(HazardKind.Spinner, 200f, Offset: 15f),
-            new(HazardKind.StuntZone, 286f, 45f),
-            new(HazardKind.MineField, 462f, 40f),
-            new(HazardKind.TurningSign, 474f, Offset: -16f),
+            TrackProp.Hurdle(30, -3f), TrackProp.Hurdle(50, 3f),
+            TrackProp.Traffic(137, 8f, 0f),
+            TrackProp.Waterfall(135, -42f),
+            TrackProp.Spinner(200, 15f),
+            TrackProp.Checkpoint(270),
+            TrackProp.StuntZone(286, 45),
+            TrackProp.Mine(492, -4f), TrackProp.Mine(492, 0f), TrackProp.Mine(530, 0f), TrackProp.Mine(530, 4f),
+            TrackProp.TurningSign(480, -16f),
         ],
     };
 }

@@ -15,21 +15,20 @@ public static class Level03
         ],
         ScenerySeed: 303)
     {
-        // A high view over the S-bends, slow motion over the big jump and the lake below it, mines before the last kicker.
-        Hazards =
+        // A high view over the S-bends, slow motion over the big jump, a lorry before the last kicker, mines after it.
+        Props =
         [
-            new(HazardKind.Hurdle, 20f, Offset: 4f),
-            new(HazardKind.Hurdle, 36f, Offset: -4f),
-            new(HazardKind.CameraLerp, 56f, 132f),
-            new(HazardKind.Hurdle, 206f, Offset: 4f),
-            new(HazardKind.Hurdle, 218f, Offset: -4f),
-            new(HazardKind.Beacon, 250f, Offset: -20f),
-            new(HazardKind.SlowMotion, 336f, 58f, Value: 0.5f),
-            new(HazardKind.Spinner, 420f, Offset: 16f),
-            new(HazardKind.Traffic, 492f, 88f, -3.6f, 11f),
-            new(HazardKind.MineField, 590f, 36f),
-            new(HazardKind.TurningSign, 662f, Offset: -15f),
-            new(HazardKind.Waterfall, 700f, Offset: 45f),
+            TrackProp.Hurdle(20, 3f), TrackProp.Hurdle(36, -3f),
+            TrackProp.CameraLerp(56, 132),
+            TrackProp.Hurdle(206, 3f),
+            TrackProp.Beacon(250, -20f),
+            TrackProp.SlowMotion(336, 58, 0.5f),
+            TrackProp.Checkpoint(380),
+            TrackProp.Spinner(420, 16f),
+            TrackProp.Traffic(605, 8f, 3f),
+            TrackProp.TurningSign(662, -15f),
+            TrackProp.Mine(670, -4f), TrackProp.Mine(670, 0f), TrackProp.Mine(715, 0f), TrackProp.Mine(715, 4f),
+            TrackProp.Waterfall(700, 45f),
         ],
     };
 }

@@ -18,12 +18,9 @@ public static class Level10
         ScenerySeed: 1010)
     {
         // Props only: the road is the rival's as much as the player's.
-        Hazards =
+        Props =
         [
-            new(HazardKind.Spinner, 60f, Offset: 15f),
-            new(HazardKind.TurningSign, 300f, Offset: -17f),
-            new(HazardKind.Waterfall, 520f, Offset: 44f),
-            new(HazardKind.Beacon, 900f, Offset: -18f),
+            TrackProp.Spinner(60, 15f), TrackProp.TurningSign(300, -17f), TrackProp.Waterfall(520, 44f), TrackProp.Beacon(900, -18f),
         ],
         Race = new RaceSetup(CarTemplates.Pico with
         {

@@ -19,12 +19,9 @@ public static class Level11
         ScenerySeed: 1111)
     {
         // Props only: the road is the rival's as much as the player's.
-        Hazards =
+        Props =
         [
-            new(HazardKind.TurningSign, 60f, Offset: 16f),
-            new(HazardKind.Beacon, 340f, Offset: -20f),
-            new(HazardKind.Spinner, 700f, Offset: 15f),
-            new(HazardKind.Waterfall, 900f, Offset: -45f),
+            TrackProp.TurningSign(60, 16f), TrackProp.Beacon(340, -20f), TrackProp.Spinner(700, 15f), TrackProp.Waterfall(900, -45f),
         ],
         Race = new RaceSetup(CarTemplates.Pico with
         {

@@ -24,9 +24,9 @@ public static class LevelBuilder
         var path = new TrackPath(layout.Track, layout.StartHeading);
         var track = new GameObject("Track");
         track.transform.SetParent(level.transform, false);
-        TrackKit.Build(track.transform, path, layout.RoadWidth, materials);
-        LevelScenery.Build(track.transform, path, layout.RoadWidth, layout.ScenerySeed, materials);
-        HazardKit.Build(track.transform, path, layout.RoadWidth, layout.Hazards, HazardMaterials.Shared);
+        TrackKit.Build(track.transform, path, layout.RoadWidth, materials, LevelHazards.Crossings(layout));
+        WorldScenery.Build(track.transform, path, layout, materials);
+        LevelHazards.Build(level.transform, path, layout, materials, gameCamera.gameObject);
 
         var start = path.At(8f);
         var spawn = new GameObject("spawnPos");
@@ -37,7 +37,8 @@ public static class LevelBuilder
         waypoints.transform.SetParent(level.transform, false);
         var brakeZones = new GameObject("BrakeZones");
         brakeZones.transform.SetParent(level.transform, false);
-        RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
+        var route = RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
+        LevelRoute.Weave(waypoints.transform, brakeZones.transform, route, path, layout);
         if (layout.Race is { } race) RaceBuilder.Build(level.transform, path, spawn.transform, race, layout.RoadWidth);
 
         var view = level.AddComponent<Game_Level_View_Model_Handler>();

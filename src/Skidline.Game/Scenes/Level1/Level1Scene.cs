@@ -38,9 +38,11 @@ public static class Level1Scene
         fly.fieldOfView = 55f;
         flyObject.SetActive(false);
 
-        Level1Worlds.Build(gsh, cameraObject.transform);
+        var snowFall = Level1Worlds.Build(gsh, cameraObject.transform);
         Ground(materials);
-        new GameObject("WorldDressing").AddComponent<WorldDressing>().materials = materials;
+        var dressing = new GameObject("WorldDressing").AddComponent<WorldDressing>();
+        dressing.materials = materials;
+        dressing.snowFall = snowFall;
         SkidMarkMeshGenerator.Create();
 
         var levels = new GameObject("totalLevels_Parent");

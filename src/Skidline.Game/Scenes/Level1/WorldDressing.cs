@@ -2,10 +2,11 @@ using Skidline.Engine;
 
 namespace Skidline.Game;
 
-/// <summary>Dresses the ground, trees and rocks for the world the level controller chose: grass and pines, sand and scrub, or snow and white firs.</summary>
+/// <summary>Dresses the ground, trees and rocks for the world the level controller chose: grass and pines, sand and scrub, or snow and white firs under falling snow.</summary>
 public sealed class WorldDressing : Behaviour
 {
     public TrackMaterials? materials;
+    public GameObject? snowFall;
 
     Texture2D? grass;
     Texture2D? sand;
@@ -13,6 +14,7 @@ public sealed class WorldDressing : Behaviour
 
     protected override void Start()
     {
+        snowFall?.SetActive(Car_Game_Constant.area == 2);
         if (materials == null) return;
         switch (Car_Game_Constant.area)
         {

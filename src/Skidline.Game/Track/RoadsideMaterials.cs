@@ -2,28 +2,22 @@ using Skidline.Engine;
 
 namespace Skidline.Game;
 
-/// <summary>The materials of the hazards and props, made once and shared by every level.</summary>
-public sealed class HazardMaterials
+/// <summary>The materials of the roadside props, made once and shared by every level.</summary>
+public sealed class RoadsideMaterials
 {
-    static HazardMaterials? shared;
+    static RoadsideMaterials? shared;
 
-    public static HazardMaterials Shared => shared ??= new HazardMaterials();
+    public static RoadsideMaterials Shared => shared ??= new RoadsideMaterials();
 
-    /// <summary>Vertex-coloured parts: barrier stripes, warning boards, gateways, cars' trim.</summary>
+    /// <summary>Vertex-coloured parts: poles, sign boxes, billboards.</summary>
     public Material Painted { get; } = Lit(Shader.VertexColorName, Color.white, 0.3f);
-    public Material MineCase { get; } = Lit(Shader.LitName, new Color(0.16f, 0.17f, 0.15f), 0.45f);
-
-    /// <summary>The mines' lamps: one material, so every mine blinks in step.</summary>
-    public Material MineLamp { get; } = Glowing(new Color(1f, 0.08f, 0.05f));
-    public Material GatewayGlowBlue { get; } = Glowing(new Color(0.2f, 0.75f, 1f));
-    public Material GatewayGlowMagenta { get; } = Glowing(new Color(1f, 0.25f, 0.85f));
-    public Material Steel { get; } = Lit(Shader.LitName, new Color(0.3f, 0.32f, 0.36f), 0.6f);
+    public Material CrystalGlow { get; } = Glowing(new Color(1f, 0.25f, 0.85f));
     public Material Rock { get; } = Textured(ProceduralTextures.Noise(new Color(0.46f, 0.43f, 0.4f), 0.35f, 17), 0.1f);
 
     /// <summary>Water that falls: streaks scrolled down the cliff face.</summary>
     public Material FallingWater { get; } = Water(WaterTextures.Falling(), 0.85f);
 
-    /// <summary>Still water: pools, and the lakes under elevated road.</summary>
+    /// <summary>Still water: the pool under a waterfall.</summary>
     public Material Pool { get; } = Water(WaterTextures.Still(), 0.8f);
 
     static Material Lit(string shader, Color colour, float gloss)
