@@ -15,6 +15,17 @@ internal sealed class CameraPass
     public readonly List<Light> PointLights = [];
     public Light? Sun;
     public Material? Sky;
+
+    /// <summary>Lets go of what the pass drew, keeping the lists' room for the next one.</summary>
+    public void Release()
+    {
+        Camera = null!;
+        Sun = null;
+        Sky = null;
+        Renderers.Clear();
+        Particles.Clear();
+        PointLights.Clear();
+    }
 }
 
 /// <summary>The drawing side of a backend. Headless runs have none: passes are culled and hooked, not drawn.</summary>

@@ -26,6 +26,7 @@ public static class LevelBuilder
         track.transform.SetParent(level.transform, false);
         TrackKit.Build(track.transform, path, layout.RoadWidth, materials, LevelHazards.Crossings(layout));
         WorldScenery.Build(track.transform, path, layout, materials);
+        HouseAdBillboard.Beside(track.transform, path, layout.RoadWidth);
         LevelHazards.Build(level.transform, path, layout, materials, gameCamera.gameObject);
 
         var start = path.At(8f);

@@ -46,6 +46,7 @@ public static class Level1Dialogs
         UiControls.CreateText(loading.transform, "Text", "LOADING", UiTheme.HeadingSize, Centre, Vector2.Zero, new Vector2(400f, 60f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Accent);
         loading.gameObject.SetActive(false);
         gsh.loadingScreenObject = loading.gameObject;
+        LevelAdPlacements.Place(gsh);
     }
 
     /// <summary>A dialog in the theme; its root (the dimmer) carries the name and the keyboard focus.</summary>
