@@ -63,6 +63,21 @@ public static class LevelHazards
                     break;
                 case PropKind.Pond:
                     break;
+                case PropKind.CameraLerp:
+                    Zone(root.transform, name, path, prop, layout.RoadWidth).AddComponent<CameraLerp>();
+                    break;
+                case PropKind.Spinner:
+                    RoadsideProps.Spinner(Roadside(root.transform, name, s, prop.Offset), RoadsideMaterials.Shared);
+                    break;
+                case PropKind.TurningSign:
+                    RoadsideProps.TurningSign(Roadside(root.transform, name, s, prop.Offset), RoadsideMaterials.Shared);
+                    break;
+                case PropKind.Beacon:
+                    RoadsideProps.Beacon(Roadside(root.transform, name, s, prop.Offset), RoadsideMaterials.Shared);
+                    break;
+                case PropKind.Waterfall:
+                    RoadsideProps.Waterfall(Roadside(root.transform, name, s, prop.Offset, facingRoad: true), RoadsideMaterials.Shared);
+                    break;
             }
         }
         KitShapes.Add(root.transform, "MineBodies", mineBodies, m.Steel);
@@ -70,6 +85,17 @@ public static class LevelHazards
         KitShapes.Add(root.transform, "CrossRoads", crossRoads, m.Road);
         if (KitShapes.Add(root.transform, "CanyonWalls", canyon, m.Worlds.Rock.Forest) is { } walls) WorldDress.Swap(walls, m.Worlds.Rock);
         FallZones(root.transform, path, layout.RoadWidth);
+    }
+
+    /// <summary>A prop's root on the ground beside the road, turned along it (or to face it).</summary>
+    static Transform Roadside(Transform parent, string name, TrackSample s, float offset, bool facingRoad = false)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        var at = s.Position + s.Right * offset;
+        float heading = facingRoad ? s.Heading + (offset > 0f ? -90f : 90f) : s.Heading;
+        go.transform.SetPositionAndRotation(new Vector3(at.X, 0f, at.Z), VectorMath.Euler(0f, heading, 0f));
+        return go.transform;
     }
 
     /// <summary>Distances along the track where a side road crosses it and the barriers open.</summary>
@@ -87,6 +113,7 @@ public static class LevelHazards
         volume.isTrigger = true;
         volume.radius = MineRadius;
         var blast = ParticleEffects.Child(mine.transform, "Explosion", ParticlePreset.Explosion, Vector3.Zero);
+        MineBlast.Arm(blast);
         blast.gameObject.SetActive(false);
         mine.AddComponent<LandMine>().Explosion = blast.gameObject;
     }

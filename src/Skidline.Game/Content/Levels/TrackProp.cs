@@ -26,6 +26,21 @@ public enum PropKind
 
     /// <summary>Rock walls <c>Size</c> metres high along both sides for <c>Length</c> metres: a canyon.</summary>
     Canyon,
+
+    /// <summary>A camera-lerp volume <c>Length</c> metres long: the view lifts high over the car inside it.</summary>
+    CameraLerp,
+
+    /// <summary>A totem <c>Offset</c> metres right of the road whose sign box spins fast about its pole.</summary>
+    Spinner,
+
+    /// <summary>A billboard on a pole <c>Offset</c> metres right of the road, turning slowly.</summary>
+    TurningSign,
+
+    /// <summary>A glowing beacon <c>Offset</c> metres right of the road, spun by torque on its own body.</summary>
+    Beacon,
+
+    /// <summary>A cliff <c>Offset</c> metres right of the road (negative: left) with a waterfall facing the road.</summary>
+    Waterfall,
 }
 
 /// <summary>One prop of a level, placed by its distance <see cref="At"/> along the track in metres.</summary>
@@ -46,4 +61,14 @@ public readonly record struct TrackProp(PropKind Kind, float At, float Offset = 
     public static TrackProp Pond(float at, float offset, float radius) => new(PropKind.Pond, at, offset, radius);
 
     public static TrackProp Canyon(float at, float length, float height = 18f) => new(PropKind.Canyon, at, 0f, height, length);
+
+    public static TrackProp CameraLerp(float at, float length) => new(PropKind.CameraLerp, at, 0f, 0f, length);
+
+    public static TrackProp Spinner(float at, float offset) => new(PropKind.Spinner, at, offset);
+
+    public static TrackProp TurningSign(float at, float offset) => new(PropKind.TurningSign, at, offset);
+
+    public static TrackProp Beacon(float at, float offset) => new(PropKind.Beacon, at, offset);
+
+    public static TrackProp Waterfall(float at, float offset) => new(PropKind.Waterfall, at, offset);
 }
