@@ -16,8 +16,9 @@ public static class MenuAdPlacements
     {
         ArgumentNullException.ThrowIfNull(menu);
         Add<Banner1EnableAndDisableScript>(menu.main_menu_screen);
-        Add<InterstitailPreLoadEnableAndDisableScript>(menu.modeScreen);
-        Add<InterstitailSimpleEnableAndDisableScript>(menu.DifficultiScreen);
+        // Interstitials only where a player passes now and then: a level's own result already brings one.
+        Add<InterstitailPreLoadEnableAndDisableScript>(menu.DifficultiScreen);
+        Add<InterstitailSimpleEnableAndDisableScript>(menu.modeunlockDilague);
         Add<Banner2EnableAndDisableScript>(menu.worldScreen);
         Add<UpperBanner>(menu.vehicleSelection);
         Add<ExtraBigBannerLeftEnableAndDisableScript>(menu.level_selection);
