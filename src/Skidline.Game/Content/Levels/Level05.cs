@@ -18,7 +18,7 @@ public static class Level05
             TrackProp.Hurdle(110, -3f), TrackProp.Hurdle(145, 3f), TrackProp.Hurdle(180, -3f),
             TrackProp.Traffic(240, 9f, 0f),
             TrackProp.Hurdle(300, 3f), TrackProp.Hurdle(335, -3f),
-            TrackProp.Traffic(420, 8f, 2.5f),
+            TrackProp.Traffic(420, 8f, 1f),
             TrackProp.Checkpoint(470),
             TrackProp.Hurdle(560, -3f), TrackProp.Hurdle(595, 3f), TrackProp.Hurdle(630, -3f),
             TrackProp.Traffic(700, 8.5f, 5f),

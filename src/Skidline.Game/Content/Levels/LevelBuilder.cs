@@ -39,7 +39,7 @@ public static class LevelBuilder
         var brakeZones = new GameObject("BrakeZones");
         brakeZones.transform.SetParent(level.transform, false);
         var route = RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
-        LevelRoute.Weave(waypoints.transform, brakeZones.transform, route, path, layout);
+        LevelRoute.Fit(waypoints.transform, brakeZones.transform, route, path, layout);
         if (layout.Race is { } race) RaceBuilder.Build(level.transform, path, spawn.transform, race, layout.RoadWidth);
 
         var view = level.AddComponent<Game_Level_View_Model_Handler>();
