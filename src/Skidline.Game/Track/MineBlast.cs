@@ -17,13 +17,15 @@ public sealed class MineBlast : Behaviour
     public Light? flash;
     public AudioClip? bang;
 
+    const float FlashIntensity = 3.5f;
+
     float flashLeft;
 
     /// <summary>Turns a mine's explosion effect into the whole blast: a bigger fireball, smoke, sparks, the flash, the bang and the shove.</summary>
     public static MineBlast Arm(ParticleSystem fireball)
     {
         fireball.playOnAwake = false;
-        fireball.startSize = 2.6f;
+        fireball.startSize = 2.1f;
         fireball.startSpeed = 9f;
         var t = fireball.transform;
         var smoke = ParticleEffects.Child(t, "Smoke", ParticlePreset.Smoke, new Vector3(0f, 0.5f, 0f));
@@ -47,7 +49,7 @@ public sealed class MineBlast : Behaviour
     protected override void OnEnable()
     {
         foreach (var e in effects) e.Play();
-        if (flash != null) flash.intensity = 8f;
+        if (flash != null) flash.intensity = FlashIntensity;
         flashLeft = 0.6f;
         if (bang != null) AudioSource.PlayClipAtPoint(bang, transform.position);
         var pushed = new HashSet<Rigidbody>();
@@ -60,6 +62,6 @@ public sealed class MineBlast : Behaviour
     {
         if (flash == null || flashLeft <= 0f) return;
         flashLeft -= Time.deltaTime;
-        flash.intensity = MathF.Max(0f, flashLeft / 0.6f) * 8f;
+        flash.intensity = MathF.Max(0f, flashLeft / 0.6f) * FlashIntensity;
     }
 }

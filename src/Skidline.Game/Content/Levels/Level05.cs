@@ -15,10 +15,11 @@ public static class Level05
     {
         Props =
         [
+            TrackProp.TurningSign(60, 16f), TrackProp.Beacon(360, -17f), TrackProp.Spinner(520, 16f),
             TrackProp.Hurdle(110, -3f), TrackProp.Hurdle(145, 3f), TrackProp.Hurdle(180, -3f),
             TrackProp.Traffic(240, 9f, 0f),
             TrackProp.Hurdle(300, 3f), TrackProp.Hurdle(335, -3f),
-            TrackProp.Traffic(420, 8f, 2.5f),
+            TrackProp.Traffic(420, 8f, 1f),
             TrackProp.Checkpoint(470),
             TrackProp.Hurdle(560, -3f), TrackProp.Hurdle(595, 3f), TrackProp.Hurdle(630, -3f),
             TrackProp.Traffic(700, 8.5f, 5f),

@@ -6,7 +6,7 @@ public static class Level12
     public static LevelLayout Layout { get; } = new(
         "The Gauntlet",
         "The last one has it all: blocks, mines, a lorry, a bridge with a gap, banked turns and a tunnel. Keep your health for the end.",
-        140,
+        150,
         [
             TrackPiece.Straight(80), TrackPiece.Kicker(10, 1.2f), TrackPiece.Straight(90), TrackPiece.Banked(70, 80, 12f),
             TrackPiece.Straight(120), TrackPiece.Curve(-40, 140), TrackPiece.Straight(60), TrackPiece.Hill(90, 12f),
@@ -18,6 +18,7 @@ public static class Level12
     {
         Props =
         [
+            TrackProp.TurningSign(40, 16f), TrackProp.Spinner(300, -16f), TrackProp.Beacon(900, 16f), TrackProp.Waterfall(760, 48f),
             TrackProp.Hurdle(190, -3f), TrackProp.Hurdle(225, 3f),
             TrackProp.Traffic(340, 8f, 5f),
             TrackProp.Mine(420, 0.0f), TrackProp.Mine(420, 4.0f), TrackProp.Mine(470, -4.0f), TrackProp.Mine(470, 4.0f), TrackProp.Mine(520, -4.0f), TrackProp.Mine(520, 0.0f),

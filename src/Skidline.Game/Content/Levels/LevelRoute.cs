@@ -38,11 +38,13 @@ public static class LevelRoute
     }
 
     /// <summary>
-    /// Replaces the part of the route around each cluster of mines and barrier blocks by close-set
-    /// waypoints that keep the most room to them, under a brake zone. The nodes it replaces are removed.
+    /// Fits a racing line to this track: every node a metre over the road's leaning surface, and the
+    /// part of the route around each cluster of mines and barrier blocks replaced by close-set waypoints
+    /// that keep the most room to them, under a brake zone. The nodes it replaces are removed.
     /// </summary>
-    public static void Weave(Transform parent, Transform brakeParent, WaypointNode[] route, TrackPath path, LevelLayout layout)
+    public static void Fit(Transform parent, Transform brakeParent, WaypointNode[] route, TrackPath path, LevelLayout layout)
     {
+        foreach (var node in route) node.transform.position = OverSurface(path, node.transform.position);
         var obstacles = layout.Props.Where(p => p.Kind is PropKind.Mine or PropKind.Hurdle).OrderBy(p => p.At).ToList();
         if (obstacles.Count == 0 || route.Length < 2) return;
         var lateral = Lateral(path, layout.RoadWidth, obstacles);
@@ -86,6 +88,13 @@ public static class LevelRoute
         var box = zone.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(width + 4f, 8f, along.Length() + 2f);
+    }
+
+    /// <summary>The point a metre over the road at <paramref name="p"/>'s place across it, on the lean of a banked bend.</summary>
+    static Vector3 OverSurface(TrackPath path, Vector3 p)
+    {
+        var s = path.Samples.MinBy(s => Vector3.DistanceSquared(s.Position, p));
+        return s.Side(Vector3.Dot(p - s.Position, s.Right)) + s.Up * AboveRoad;
     }
 
     /// <summary>Stretches of track around the obstacles, clusters merged.</summary>

@@ -148,20 +148,24 @@ public static class TrackKit
         const float OpeningHalf = 6f;
         float inner = width * 0.5f + 0.15f;
         float outer = inner + BarrierThickness;
+        var up = new Vector3(0f, BarrierHeight, 0f);
+        var sink = new Vector3(0f, -0.3f, 0f);
+        bool Open(int i) => openings.Any(o => MathF.Abs(o - run[i].Distance) < OpeningHalf);
         for (int i = 0; i + 1 < run.Count; i++)
         {
+            if (Open(i)) continue;
             var s0 = run[i];
             var s1 = run[i + 1];
-            if (openings.Any(o => MathF.Abs(o - s0.Distance) < OpeningHalf)) continue;
             b.CurrentColor = (int)(s0.Distance / 4f) % 2 == 0 ? BarrierLight : BarrierBand;
-            var up = new Vector3(0f, BarrierHeight, 0f);
-            var sink = new Vector3(0f, -0.3f, 0f);
             Vector3 i0 = s0.Side(side * inner), i1 = s1.Side(side * inner);
             Vector3 o0 = s0.Side(side * outer), o1 = s1.Side(side * outer);
             var towardsRoad = -s0.Right * side;
             Face(b, i0 + sink, i1 + sink, i1 + up, i0 + up, towardsRoad, side);
             Face(b, i0 + up, i1 + up, o1 + up, o0 + up, Vector3.UnitY, side);
             Face(b, o0 + up, o1 + up, o1 + sink, o0 + sink, -towardsRoad, side);
+            // Where the barrier breaks for a side road its end is closed, so nothing can slip inside it.
+            if (i > 0 && Open(i - 1)) b.Quad(i0 + sink, i0 + up, o0 + up, o0 + sink, -s0.Forward, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+            if (i + 2 < run.Count && Open(i + 1)) b.Quad(i1 + sink, i1 + up, o1 + up, o1 + sink, s1.Forward, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
         }
     }
 
