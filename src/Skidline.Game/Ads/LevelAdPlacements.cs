@@ -4,7 +4,8 @@ namespace Skidline.Game;
 
 /// <summary>
 /// Where the gameplay scene shows banners: the gameplay banner while paused, and a small side banner
-/// beside each result dialog (left of a failure, right of a completion), never over the dialog itself.
+/// beside each result dialog (left of a failure, right of a completion, with the top banner over a
+/// completion), never over the dialog itself.
 /// The result dialogs' interstitials are the level's own (failure and finish line).
 /// </summary>
 public static class LevelAdPlacements
@@ -16,6 +17,10 @@ public static class LevelAdPlacements
         if (EngineObject.Exists(level.level_fail))
             level.level_fail!.AddComponent<extraBigBannerWithIDRightEnableDisable>().ID = GameSettings.Current.Ads.ResultBannerLeftId;
         if (EngineObject.Exists(level.level_complete_canvas))
+        {
             level.level_complete_canvas!.AddComponent<extraBigBannerWithIDLeftEnableDisable>().ID = GameSettings.Current.Ads.ResultBannerRightId;
+            // The advert controller's strip across the top, over the driving read-outs the result has replaced.
+            level.level_complete_canvas.AddComponent<UpperBanner>();
+        }
     }
 }

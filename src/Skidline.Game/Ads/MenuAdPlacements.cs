@@ -6,7 +6,7 @@ namespace Skidline.Game;
 /// <summary>
 /// Where the menu shows adverts: each placement behaviour goes on the screen or dialog whose opening
 /// should bring its advert, and the main menu gets the promotion buttons for the maker's other games.
-/// Banners stand where the screen under them has room.
+/// Banners stand only where the screen under them has room: never over a screen's own buttons or title.
 /// </summary>
 public static class MenuAdPlacements
 {
@@ -20,8 +20,8 @@ public static class MenuAdPlacements
         Add<InterstitailPreLoadEnableAndDisableScript>(menu.DifficultiScreen);
         Add<InterstitailSimpleEnableAndDisableScript>(menu.modeunlockDilague);
         Add<Banner2EnableAndDisableScript>(menu.worldScreen);
-        Add<UpperBanner>(menu.vehicleSelection);
-        Add<ExtraBigBannerLeftEnableAndDisableScript>(menu.level_selection);
+        // Beside the centred dialogs, over the corners of the main menu they cover.
+        Add<ExtraBigBannerLeftEnableAndDisableScript>(menu.rateusdialogue);
         Add<ExtraBigBannerRightEnableAndDisableScript>(menu.quit_Dailogue);
         // Settings and loading want the screen to themselves.
         Add<AdsActivatorDeActovatorScript>(menu.settings_Dialoug);

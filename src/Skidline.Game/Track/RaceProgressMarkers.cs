@@ -18,7 +18,7 @@ public static class RaceProgressMarkers
         var panel = gsh.player_DistanceFiller?.transform.parent;
         if (panel == null) return;
         // Under the panel; the markers' origin sits 7 units left of the strip's middle, so their run is centred on it.
-        var strip = UiControls.CreatePanel(panel, "ProgressStrip", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(314f, 48f)).rectTransform;
+        var strip = UiControls.CreatePanel(panel, "ProgressStrip", new Vector2(0.5f, 0f), new Vector2(0f, -6f), new Vector2(300f, 44f)).rectTransform;
         strip.pivot = new Vector2(0.5f, 1f);
         var origin = UiControls.CreateRect(strip.transform, "Origin", new Vector2(0.5f, 0.5f), new Vector2(-7f, 0f), Vector2.Zero);
         UiControls.CreateImage(origin.transform, "Line", UiTheme.PillSprite, UiTheme.Track, new Vector2(0.5f, 0.5f), new Vector2(7f, 0f), new Vector2(CalculateDistance.StripLength, 4f))

@@ -94,6 +94,28 @@ public sealed class CallSiteTests
     }
 
     [Fact]
+    public void A_continue_offer_does_not_run_out_while_its_video_plays()
+    {
+        CarGame_RewardTimer timer = null!;
+        CarGameplayScript_Handler level = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            level = Dormant<CarGameplayScript_Handler>("Level");
+            timer = new GameObject("Offer").AddComponent<CarGame_RewardTimer>();
+            timer.TimerVal = 10f;
+        });
+        AdNetwork.Current.RewardedSeconds = 12f;
+        host.Wait(1.1f);
+        Assert.True(LevelAdverts.ShowRewardedVideo(level));
+        float before = timer.TimerVal;
+        host.Wait(11f);
+        Assert.Equal(before, timer.TimerVal);
+        AdNetwork.Current.Showing!.CloseAd();
+        host.Wait(2.05f);
+        Assert.Equal(before - 2f, timer.TimerVal);
+    }
+
+    [Fact]
     public void The_menus_interstitials_go_to_the_plugin()
     {
         Game_Menus_Script_Handler menu = null!;

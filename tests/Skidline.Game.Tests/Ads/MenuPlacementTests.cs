@@ -5,7 +5,7 @@ namespace Skidline.Game.Tests;
 public sealed class MenuPlacementTests
 {
     [Fact]
-    public void The_main_menu_carries_the_plugin_banner_and_the_promotion_buttons_and_the_level_list_its_own_banner()
+    public void The_main_menu_carries_the_plugin_banner_and_the_promotion_buttons_and_its_dialogs_their_own_banners()
     {
         using var log = new LogCapture();
         var registry = new SceneRegistry();
@@ -24,14 +24,20 @@ public sealed class MenuPlacementTests
         Assert.All(GameSettings.Current.Links.CrossPromotion, url => Assert.True(log.Has("would open " + url)));
 
         var menu = Game_Menus_Script_Handler.Current!;
-        menu.main_menu_screen!.SetActive(false);
-        menu.level_selection!.SetActive(true);
-        host.Step();
-        Assert.False(banner.IsVisible);
+        menu.rateusdialogue!.SetActive(true);
         host.Wait(1f);
-        Assert.True(AdsPlugin._bannerPluginsDict[MediationSettings.ExtraBigbannerLeftAdUnitId].IsVisible);
+        var side = AdsPlugin._bannerPluginsDict[MediationSettings.ExtraBigbannerLeftAdUnitId];
+        Assert.True(side.IsVisible);
         menu.settings_Dialoug!.SetActive(true);
         host.Step();
-        Assert.False(AdsPlugin._bannerPluginsDict[MediationSettings.ExtraBigbannerLeftAdUnitId].IsVisible);
+        Assert.False(side.IsVisible);
+        menu.settings_Dialoug.SetActive(false);
+        host.Step();
+        Assert.True(side.IsVisible);
+        menu.rateusdialogue.SetActive(false);
+        menu.main_menu_screen!.SetActive(false);
+        host.Step();
+        Assert.False(side.IsVisible);
+        Assert.False(banner.IsVisible);
     }
 }

@@ -87,13 +87,13 @@ public static class LevelHazards
         FallZones(root.transform, path, layout.RoadWidth);
     }
 
-    /// <summary>A prop's root on the ground beside the road, turned along it (or to face it).</summary>
+    /// <summary>A prop's root on the ground beside the road, turned along it, or with its front (−z) to the road.</summary>
     static Transform Roadside(Transform parent, string name, TrackSample s, float offset, bool facingRoad = false)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
         var at = s.Position + s.Right * offset;
-        float heading = facingRoad ? s.Heading + (offset > 0f ? -90f : 90f) : s.Heading;
+        float heading = facingRoad ? s.Heading + (offset > 0f ? 90f : -90f) : s.Heading;
         go.transform.SetPositionAndRotation(new Vector3(at.X, 0f, at.Z), VectorMath.Euler(0f, heading, 0f));
         return go.transform;
     }
