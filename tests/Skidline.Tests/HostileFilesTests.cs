@@ -100,6 +100,25 @@ public sealed class HostileFilesTests : IDisposable
         Assert.False(report!.Value.GetProperty("store").TryGetProperty("XP", out _));
     }
 
+    [Theory]
+    [InlineData("0.5 down Up\n\u0000\u00ff\u0007 binary junk\n1.0 up Up\n", 2)]
+    [InlineData("# fine\n0.5 down Up\n1.0 up Up\n2 press\n", 4)]
+    [InlineData("0.5 down Up\n-3 press Space\n", 2)]
+    [InlineData("0.5 down Up\n0.7 down Warp\n", 2)]
+    [InlineData("0.5 dance Up\n", 1)]
+    public async Task An_input_script_with_a_garbage_line_is_refused_with_its_number_and_nothing_runs(string script, int badLine)
+    {
+        SaveProgress();
+        string path = dir.File("input.txt");
+        File.WriteAllText(path, script);
+
+        var (exit, log, report) = await Run("--input", path);
+
+        Assert.Equal(2, exit);
+        Assert.Contains($"--input {path}: line {badLine}:", log, StringComparison.Ordinal);
+        Assert.Null(report);
+    }
+
     [Fact]
     public async Task A_data_directory_that_is_a_file_stops_the_run_with_a_reason_and_leaves_the_file()
     {
