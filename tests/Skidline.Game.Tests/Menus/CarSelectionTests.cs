@@ -190,4 +190,14 @@ public class CarSelectionTests
         Assert.Equal(1, MenuHost.Garage.carNo);
         Assert.Equal("BuyButtonClicked", EventSystem.current!.currentSelectedGameObject?.name);
     }
+
+    [Fact]
+    public void Buying_with_enter_hands_the_focus_to_drive()
+    {
+        using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n4 click ForestSelect\n"
+            + "4.3 press UpArrow\n4.6 press Return\n5 press DownArrow\n5.3 press Return\n", false, ("XP", 5000));
+        host.Step(300);
+        Assert.Equal(1, PlayerPrefs.GetInt("unLockCar2"));
+        Assert.Equal("SelectButton", EventSystem.current!.currentSelectedGameObject?.name);
+    }
 }

@@ -18,13 +18,20 @@ public sealed class GarageActionFocus : Behaviour
     public Selectable? beside;
 
     Selectable? shown;
+    bool focused;
 
     protected override void LateUpdate()
     {
+        var events = EventSystem.current;
         var now = drive != null && drive.gameObject.activeInHierarchy ? drive : buy;
-        if (now == shown) return;
-        shown = now;
-        foreach (var s in above) s.navigation = s.navigation with { selectOnDown = now };
-        if (beside != null) beside.navigation = beside.navigation with { selectOnLeft = now };
+        if (now != shown)
+        {
+            foreach (var s in above) s.navigation = s.navigation with { selectOnDown = now };
+            if (beside != null) beside.navigation = beside.navigation with { selectOnLeft = now };
+            // Bought with Enter: the focus goes on to Drive rather than vanishing with the Buy button.
+            if (focused && now != null && events != null && events.currentSelectedGameObject == null) events.SetSelectedGameObject(now.gameObject);
+            shown = now;
+        }
+        focused = now != null && events != null && events.currentSelectedGameObject == now.gameObject;
     }
 }
