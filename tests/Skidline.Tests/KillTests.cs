@@ -38,8 +38,11 @@ public sealed class KillTests(ITestOutputHelper output)
         int[] table = [];
         try
         {
-            // Now and then the kill lands anywhere from start-up on, scene building included.
+            // Now and then the kill lands anywhere from start-up on, scene building included; else a
+            // random number of frames after the flow began, somewhere inside the frame that follows.
             var anywhere = random.Next(4) == 0 ? Task.Delay(random.Next(0, 1500)) : null;
+            int framesToGo = random.Next(0, 16);
+            bool going = false;
             while (true)
             {
                 var line = child.StandardOutput.ReadLineAsync();
@@ -48,10 +51,10 @@ public sealed class KillTests(ITestOutputHelper output)
                 Assert.True(text != null, $"the probe stopped before its flow began (exit {(child.HasExited ? child.ExitCode : -1)})");
                 if (text.StartsWith("prices ", StringComparison.Ordinal) || text.StartsWith("prizes ", StringComparison.Ordinal))
                     table = [.. text[7..].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
-                if (text == "go")
+                going |= text == "go";
+                if (going && (text == "go" ? framesToGo == 0 : --framesToGo <= 0))
                 {
-                    // The flow's writes are spread over the next dozen frames or so, a few milliseconds each.
-                    await Task.Delay(random.Next(0, 45));
+                    await Task.Delay(random.Next(0, 3));
                     break;
                 }
             }

@@ -254,19 +254,24 @@ public static class LevelHazards
         b.Face(c, Vector3.UnitY, s.Right * reach, s.Forward * 4.5f, 1f / 8f);
     }
 
-    /// <summary>Broken cliffs of stacked boulders close along both sides of the road.</summary>
+    /// <summary>Broken cliffs close along both sides of the road: leaning columns of rock, shoulder to shoulder, with boulders at their feet.</summary>
     static void CanyonWalls(MeshBuilder b, TrackPath path, TrackProp prop, float half, Random rng)
     {
-        for (float d = prop.At; d < prop.At + prop.Length; d += 7f)
+        for (float d = prop.At; d < prop.At + prop.Length; d += 8f)
         {
             var s = path.At(d);
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                float off = half + 4.5f + (float)rng.NextDouble() * 3f;
-                var foot = new Vector3(s.Position.X, 0f, s.Position.Z) + s.Right * side * (off + 4f);
+                float off = half + 9f + (float)rng.NextDouble() * 3f;
+                var foot = new Vector3(s.Position.X, -0.5f, s.Position.Z) + s.Right * side * off;
                 float h = prop.Size * (0.7f + (float)rng.NextDouble() * 0.5f);
-                KitShapes.Rock(b, foot, new Vector3(6f, h, 6f), rng);
-                KitShapes.Rock(b, foot + s.Right * side * 6f + new Vector3(0f, h * 0.5f, 0f), new Vector3(7f, h * 0.8f, 7f), rng);
+                float r = 6f + (float)rng.NextDouble() * 2f;
+                KitShapes.Cone(b, foot, r, r * 0.7f, h, 7);
+                WorldTrees.Mound(b, foot + new Vector3(0f, h, 0f), r * 0.7f, 1.6f, 7, 1, centred: false);
+                var back = foot + s.Right * side * (r + 3f);
+                KitShapes.Cone(b, back, r * 1.2f, r * 0.8f, h * 1.25f, 7);
+                WorldTrees.Mound(b, back + new Vector3(0f, h * 1.25f, 0f), r * 0.8f, 2f, 7, 1, centred: false);
+                KitShapes.Rock(b, foot - s.Right * side * (r - 0.5f) + new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1.2f, 1.5f), rng);
             }
         }
     }
