@@ -14,6 +14,8 @@ public static class FileErrors
     {
         ArgumentNullException.ThrowIfNull(ex);
         if (path != null && Directory.Exists(path)) return "it is a folder, not a file";
+        // A full disk shows up as a bare I/O error when SQLite cannot make its journal files.
+        if (ex is IOException or SqliteException && path != null && DiskIsFull(path)) return "the disk is full";
         return ex switch
         {
             UnauthorizedAccessException => "permission denied",
@@ -26,9 +28,23 @@ public static class FileErrors
         };
     }
 
+    static bool DiskIsFull(string path)
+    {
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            return folder != null && new DriveInfo(folder).AvailableFreeSpace == 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return false;
+        }
+    }
+
     static string SqliteReason(SqliteException ex) => ex.SqliteErrorCode switch
     {
         8 => "the file is read-only",
+        13 => "the disk is full",
         14 => "the file cannot be opened",
         _ => ex.Message.Replace($"SQLite Error {ex.SqliteErrorCode}: ", "", StringComparison.Ordinal).Trim('.', '\''),
     };

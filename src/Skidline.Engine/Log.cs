@@ -59,6 +59,30 @@ public static class Log
         }
     }
 
+    /// <summary>A log file that stops taking lines (a full disk) is given up; the run goes on, and stderr still gets every line.</summary>
+    static void WriteToFile(string line)
+    {
+        if (file == null) return;
+        try
+        {
+            file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            string? path = (file.BaseStream as FileStream)?.Name;
+            try
+            {
+                file.Dispose();
+            }
+            catch (IOException)
+            {
+                // What the writer still held cannot be written either.
+            }
+            file = null;
+            Console.Error.WriteLine($"[warning] the log file {path} cannot be written any more ({FileErrors.Describe(ex, path)}); log lines go to stderr only");
+        }
+    }
+
     public static void ResetCount() => Interlocked.Exchange(ref errors, 0);
 
     static void Write(LogLevel level, string message)
@@ -69,7 +93,7 @@ public static class Log
         lock (Gate)
         {
             if (level != LogLevel.Info || EchoInfo) Console.Error.WriteLine(line);
-            file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            WriteToFile(line);
         }
         LineWritten?.Invoke(level, message);
     }

@@ -17,6 +17,7 @@ public static class CommandLine
                                 (default $XDG_DATA_HOME/skidline, else ~/.local/share/skidline)
           --input FILE          timed input script: lines "TIME down|up|press KEY" or "TIME click NAME"
           --autopilot           the racing AI drives the player's car
+          --monkey              a random player (seeded by --seed) mashes keys, gamepad, clicks and drags
           --set KEY=TYPE:VALUE  store a value before the first scene; TYPE is int, float or string (repeatable)
           --screenshot FILE     save the last frame as PNG (windowed runs)
           --report FILE         write a JSON report at exit
@@ -63,6 +64,7 @@ public static class CommandLine
                 "--data-dir" => o with { DataDir = NonEmpty(option, Value()) },
                 "--input" => o with { InputPath = ExistingFile(option, Value()) },
                 "--autopilot" => o with { Autopilot = true },
+                "--monkey" => o with { Monkey = true },
                 "--set" => o with { Sets = [.. o.Sets, StoreValue(Value(), o.Sets)] },
                 "--screenshot" => o with { ScreenshotPath = OutputFile(option, Value(), ".png") },
                 "--report" => o with { ReportPath = OutputFile(option, Value(), null) },

@@ -12,6 +12,7 @@ public sealed record LaunchOptions
     public string? DataDir { get; init; }
     public string? InputPath { get; init; }
     public bool Autopilot { get; init; }
+    public bool Monkey { get; init; }
 
     /// <summary>Values --set stores before the first scene, in the order given.</summary>
     public IReadOnlyList<StoreSetting> Sets { get; init; } = [];

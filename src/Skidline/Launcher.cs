@@ -41,7 +41,8 @@ public static class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"skidline: cannot use the data directory {options.DataDir}: {FileErrors.Describe(ex)}");
+            string reason = options.DataDir != null && File.Exists(options.DataDir) ? "it is a file, not a folder" : FileErrors.Describe(ex);
+            Console.Error.WriteLine($"skidline: cannot use the data directory {options.DataDir}: {reason}");
             return 1;
         }
 
@@ -83,6 +84,7 @@ public static class Launcher
             DataDir = dataDir,
             MaxFrames = options.Frames,
             Input = script,
+            Monkey = options.Monkey ? new Monkey(seed, Application.QuitButtons) : null,
             ScreenshotPath = options.ScreenshotPath,
             Fullscreen = options.Fullscreen,
             Width = options.Width,
@@ -120,25 +122,27 @@ public static class Launcher
         using var host = new GameHost(hostOptions, registry, backend, store);
         running = host;
         using var signals = new StopSignals(host);
+        // A monkey run is a soak: its memory curve goes in the report.
+        var memory = options.Monkey ? new MemoryWatch(host) : null;
         if (options.Scene != null) host.LoadScene(options.Scene);
         else host.LoadScene(0);
 
         host.Run();
         wall.Stop();
 
-        bool reported = WriteReport(options, host, seed, wall);
+        bool reported = WriteReport(options, host, seed, wall, memory);
         // A screenshot that was asked for and not saved fails the run, as a report that cannot be written does.
         bool shot = window == null || options.ScreenshotPath == null || window.ScreenshotSaved;
         return reported && shot ? 0 : 1;
     }
 
     /// <summary>Writes the report when one was asked for; false (logged) when it could not be written.</summary>
-    static bool WriteReport(LaunchOptions options, GameHost host, int seed, Stopwatch wall)
+    static bool WriteReport(LaunchOptions options, GameHost host, int seed, Stopwatch wall, MemoryWatch? memory = null)
     {
         if (options.ReportPath == null) return true;
         try
         {
-            RunReport.Write(options.ReportPath, host, seed, wall.Elapsed.TotalSeconds);
+            RunReport.Write(options.ReportPath, host, seed, wall.Elapsed.TotalSeconds, memory);
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -9,7 +9,7 @@ namespace Skidline;
 /// <summary>The JSON report written at exit for tools and tests: timing, allocation, errors, the physics state's hash, the player's car and the store.</summary>
 public static class RunReport
 {
-    public static void Write(string path, GameHost host, int seed, double wallSeconds)
+    public static void Write(string path, GameHost host, int seed, double wallSeconds, MemoryWatch? memory = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         host.MakeCurrent();
@@ -42,6 +42,8 @@ public static class RunReport
             json.WriteString("stateHash", host.Physics.StateHash().ToString("x16", CultureInfo.InvariantCulture));
             if (FindPlayer() is { } player) WritePlayer(json, player);
             if (host.Scenes.Active.name == SceneNames.Level1 && EngineObject.FindObjectOfType<IReportsLevel>() is { } level) WriteLevel(json, level);
+            if (host.Options.Monkey is { } monkey) WriteMonkey(json, monkey.Counts);
+            if (memory != null) WriteMemory(json, memory);
             json.WriteStartObject("store");
             foreach (var (key, value) in host.Store.Snapshot())
             {
@@ -85,6 +87,55 @@ public static class RunReport
         Number(json, "timerVal", level.ReportTimerVal);
         json.WriteNumber("stars", level.ReportStars);
         Number(json, "health", level.ReportHealth);
+        json.WriteEndObject();
+    }
+
+    static void WriteMonkey(Utf8JsonWriter json, MonkeyCounts c)
+    {
+        json.WriteStartObject("monkey");
+        json.WriteNumber("keyTaps", c.KeyTaps);
+        json.WriteNumber("keyHolds", c.KeyHolds);
+        json.WriteNumber("backKeys", c.BackKeys);
+        json.WriteNumber("gamepadButtons", c.GamepadButtons);
+        json.WriteNumber("stickMoves", c.StickMoves);
+        json.WriteNumber("triggerPulls", c.TriggerPulls);
+        json.WriteNumber("buttonClicks", c.ButtonClicks);
+        json.WriteNumber("pointClicks", c.PointClicks);
+        json.WriteNumber("drags", c.Drags);
+        json.WriteNumber("scrolls", c.Scrolls);
+        json.WriteNumber("pauses", c.Pauses);
+        json.WriteNumber("resumes", c.Resumes);
+        json.WriteNumber("focusLosses", c.FocusLosses);
+        json.WriteNumber("refused", c.Refused);
+        Counts(json, "buttons", c.Buttons);
+        Counts(json, "scenes", c.Scenes);
+        json.WriteEndObject();
+    }
+
+    static void Counts(Utf8JsonWriter json, string name, SortedDictionary<string, int> counts)
+    {
+        json.WriteStartObject(name);
+        foreach (var (key, n) in counts) json.WriteNumber(key, n);
+        json.WriteEndObject();
+    }
+
+    static void WriteMemory(Utf8JsonWriter json, MemoryWatch memory)
+    {
+        json.WriteStartObject("memory");
+        json.WriteStartArray("samples");
+        foreach (var sample in memory.Samples) Sample(json, sample);
+        json.WriteEndArray();
+        json.WritePropertyName("end");
+        Sample(json, memory.Final());
+        json.WriteEndObject();
+    }
+
+    static void Sample(Utf8JsonWriter json, MemorySample sample)
+    {
+        json.WriteStartObject();
+        json.WriteNumber("minutes", Math.Round(sample.Minutes, 3));
+        json.WriteNumber("managedBytes", sample.ManagedBytes);
+        json.WriteNumber("residentBytes", sample.ResidentBytes);
         json.WriteEndObject();
     }
 

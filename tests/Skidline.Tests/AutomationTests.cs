@@ -8,7 +8,7 @@ public class AutomationTests
 {
     static readonly string DriftAndCrash = Path.Combine(AppContext.BaseDirectory, "drift-and-crash.txt");
 
-    static async Task<JsonElement> RunToReport(TempDir dir, string name, params string[] args)
+    internal static async Task<JsonElement> RunToReport(TempDir dir, string name, params string[] args)
     {
         string report = dir.File(name + ".json");
         var run = await ProgramRun.StartAsync(["--headless", "--data-dir", dir.File(name), "--report", report, .. args]);

@@ -139,8 +139,10 @@ public sealed class GameHost : IDisposable
         Input.BeginFrame();
         Backend.PollInput(Input);
         Options.Input?.Apply(Clock.RealTimeAsDouble + Math.Clamp(realDt, 0, GameClock.MaxFrameTime), Input);
+        var monkey = Options.Monkey;
+        monkey?.Play(Input, Ui, Scenes.Active.name);
         Input.EndPoll();
-        windowState.Update(Backend, Graph);
+        windowState.Update(Backend.HasFocus && (monkey?.Focused ?? true), Backend.IsMinimised || (monkey?.Minimised ?? false), Graph);
 
         // 2. Clocks.
         Clock.BeginFrame(realDt, measured);

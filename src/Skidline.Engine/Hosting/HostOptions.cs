@@ -16,6 +16,9 @@ public sealed record HostOptions
 
     public InputScript? Input { get; init; }
 
+    /// <summary>A random player mashing every input on top of the device's (--monkey).</summary>
+    public Monkey? Monkey { get; init; }
+
     /// <summary>Save the last frame to this PNG (windowed runs).</summary>
     public string? ScreenshotPath { get; init; }
 

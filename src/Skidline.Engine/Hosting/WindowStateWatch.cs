@@ -11,10 +11,8 @@ internal sealed class WindowStateWatch
 
     public bool IsPaused { get; private set; }
 
-    public void Update(IBackend backend, SceneGraph graph)
+    public void Update(bool focus, bool paused, SceneGraph graph)
     {
-        bool focus = backend.HasFocus;
-        bool paused = backend.IsMinimised;
         if (HasFocus && !focus) SetFocus(false, graph);
         if (paused != IsPaused)
         {

@@ -124,4 +124,7 @@ internal enum CallbackMask
     Trigger = 32,
     Gui = 64,
     ApplicationState = 128,
+
+    /// <summary>Overrides OnCollisionStay: a resting contact is made into a collision for it every step.</summary>
+    CollisionStay = 256,
 }

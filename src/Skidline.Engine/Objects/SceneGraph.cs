@@ -119,6 +119,7 @@ public sealed class SceneGraph
             mask |= CallbackMask.ApplicationState;
         if (Overrides(nameof(Behaviour.OnCollisionEnter)) || Overrides(nameof(Behaviour.OnCollisionStay)) || Overrides(nameof(Behaviour.OnCollisionExit)))
             mask |= CallbackMask.Collision;
+        if (Overrides(nameof(Behaviour.OnCollisionStay))) mask |= CallbackMask.CollisionStay;
         if (Overrides(nameof(Behaviour.OnTriggerEnter)) || Overrides(nameof(Behaviour.OnTriggerStay)) || Overrides(nameof(Behaviour.OnTriggerExit)))
             mask |= CallbackMask.Trigger;
         return mask;

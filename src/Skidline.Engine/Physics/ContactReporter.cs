@@ -17,6 +17,23 @@ internal sealed class ContactReporter(PhysicsWorld world)
         public readonly List<(Vector3 point, Vector3 normalTowardA, float separation)> Points = [];
         public Vector3 ImpulseOnA;
 
+        // What a contact that goes on is handed each step, kept so that a long scrape makes no garbage:
+        // one collision per side, and its point arrays by number of points (a contact has at most four).
+        public Collision? StayA, StayB;
+        public readonly ContactPoint[]?[] PointsA = new ContactPoint[]?[5], PointsB = new ContactPoint[]?[5];
+
+        /// <summary>
+        /// A spare pair forgets its colliders, also those its kept collision and points name: kept, they
+        /// would keep a left scene alive. The point arrays stay for the next contact; the collisions go.
+        /// </summary>
+        public void Forget()
+        {
+            A = B = null!;
+            StayA = StayB = null;
+            foreach (var points in PointsA) if (points != null) Array.Clear(points);
+            foreach (var points in PointsB) if (points != null) Array.Clear(points);
+        }
+
         public void Reset(Collider a, Collider b)
         {
             A = a;
@@ -51,7 +68,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
             var pair = current[key];
             bool began = !previous.ContainsKey(key);
             if (began) Deliver(pair, nameof(Behaviour.OnCollisionEnter), static (x, c) => x.OnCollisionEnter(c), true);
-            else Deliver(pair, nameof(Behaviour.OnCollisionStay), static (x, c) => x.OnCollisionStay(c), false);
+            else Deliver(pair, nameof(Behaviour.OnCollisionStay), static (x, c) => x.OnCollisionStay(c), false, CallbackMask.CollisionStay);
         }
         order.Clear();
         foreach (var key in previous.Keys) if (!current.ContainsKey(key)) order.Add(key);
@@ -62,6 +79,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
             pair.Points.Clear();
             pair.ImpulseOnA = Vector3.Zero;
             Deliver(pair, nameof(Behaviour.OnCollisionExit), static (x, c) => x.OnCollisionExit(c), false);
+            pair.Forget();
             spare.Push(pair);
         }
         (previous, current) = (current, previous);
@@ -131,14 +149,19 @@ internal sealed class ContactReporter(PhysicsWorld world)
         pair.ImpulseOnA += onA;
     }
 
-    void Deliver(Pair pair, string callback, Action<Behaviour, Collision> call, bool began)
+    /// <summary>
+    /// Makes the collision for each side only when a behaviour there listens for this callback: a car
+    /// resting against a wall must not make garbage every step for behaviours that only want the hit.
+    /// </summary>
+    void Deliver(Pair pair, string callback, Action<Behaviour, Collision> call, bool began, CallbackMask listeners = CallbackMask.Collision)
     {
-        bool forA = PhysicsMessages.AnyListener(pair.A, CallbackMask.Collision);
-        bool forB = PhysicsMessages.AnyListener(pair.B, CallbackMask.Collision);
+        bool forA = PhysicsMessages.AnyListener(pair.A, listeners);
+        bool forB = PhysicsMessages.AnyListener(pair.B, listeners);
         if (!forA && !forB) return;
         Vector3 va = Velocity(pair.A, began), vb = Velocity(pair.B, began);
-        if (forA) PhysicsMessages.Send(pair.A, CallbackMask.Collision, callback, call, Make(pair, true, vb - va));
-        if (forB) PhysicsMessages.Send(pair.B, CallbackMask.Collision, callback, call, Make(pair, false, va - vb));
+        bool stay = listeners == CallbackMask.CollisionStay;
+        if (forA) PhysicsMessages.Send(pair.A, CallbackMask.Collision, callback, call, Make(pair, true, vb - va, stay));
+        if (forB) PhysicsMessages.Send(pair.B, CallbackMask.Collision, callback, call, Make(pair, false, va - vb, stay));
     }
 
     static Vector3 Velocity(Collider c, bool beforeStep)
@@ -148,16 +171,25 @@ internal sealed class ContactReporter(PhysicsWorld world)
         return beforeStep ? rb.VelocityBeforeStep : rb.velocity;
     }
 
-    static Collision Make(Pair pair, bool forA, Vector3 relativeVelocity)
+    /// <summary>The collision one side is handed; begin and end get their own, a contact that goes on reuses the pair's.</summary>
+    static Collision Make(Pair pair, bool forA, Vector3 relativeVelocity, bool stay)
     {
         var self = forA ? pair.A : pair.B;
         var other = forA ? pair.B : pair.A;
-        var points = new ContactPoint[pair.Points.Count];
+        int count = pair.Points.Count;
+        var kept = forA ? pair.PointsA : pair.PointsB;
+        var points = stay && count < kept.Length ? kept[count] ??= new ContactPoint[count] : new ContactPoint[count];
         for (int i = 0; i < points.Length; i++)
         {
             var (p, n, s) = pair.Points[i];
             points[i] = new ContactPoint(p, forA ? n : -n, self, other, s);
         }
-        return new Collision(other, points, forA ? pair.ImpulseOnA : -pair.ImpulseOnA, relativeVelocity);
+        var impulse = forA ? pair.ImpulseOnA : -pair.ImpulseOnA;
+        if (!stay) return new Collision(other, points, impulse, relativeVelocity);
+        var collision = (forA ? pair.StayA : pair.StayB) ?? new Collision(other, points, impulse, relativeVelocity);
+        collision.Set(other, points, impulse, relativeVelocity);
+        if (forA) pair.StayA = collision;
+        else pair.StayB = collision;
+        return collision;
     }
 }

@@ -20,6 +20,8 @@ internal sealed class VehicleSolver(PhysicsWorld world)
         var bodies = world.Bodies;
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].Wheels.Count > 0) StepVehicle(bodies[i], dt);
+        // The scratch holds wheels and the ground under them; kept, it would keep a left scene alive.
+        Array.Clear(work);
     }
 
     void StepVehicle(Rigidbody rb, float dt)

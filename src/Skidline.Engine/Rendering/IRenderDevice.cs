@@ -19,6 +19,18 @@ internal sealed class CameraPass
     public Light? Sun;
     public Material? Sky;
 
+    /// <summary>Lets go of what the pass drew, keeping the lists' room for the next one.</summary>
+    public void Release()
+    {
+        Camera = null!;
+        Sun = null;
+        Sky = null;
+        Renderers.Clear();
+        Items.Clear();
+        Particles.Clear();
+        PointLights.Clear();
+    }
+
     /// <summary>
     /// Bit i set when point light i (of the first <paramref name="max"/>) can reach the box: a light
     /// adds nothing beyond its range, so a surface out of every light's reach is drawn without the light loop.

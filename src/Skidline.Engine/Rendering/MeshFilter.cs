@@ -3,7 +3,7 @@ namespace Skidline.Engine;
 /// <summary>Holds the mesh that the object's <see cref="MeshRenderer"/> draws.</summary>
 public sealed class MeshFilter : Component
 {
-    Mesh? shared;
+    [SerializeField] Mesh? shared;
     bool owned;
 
     /// <summary>The mesh asset, possibly shared with other objects.</summary>

@@ -134,6 +134,8 @@ public sealed class RenderWorld
         {
             nesting--;
             Camera.current = previous;
+            // Passes are reused frame to frame; holding what they drew would keep a left scene alive.
+            pass.Release();
         }
     }
 

@@ -7,7 +7,7 @@ namespace Skidline.Engine;
 /// </summary>
 public abstract class Renderer : Component
 {
-    Material[] shared = [];
+    [SerializeField] Material[] shared = [];
     bool ownsMaterials;
 
     public bool enabled { get; set; } = true;

@@ -31,7 +31,7 @@ public sealed class WindowSettings
         if (!File.Exists(path)) return new WindowSettings();
         try
         {
-            var loaded = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), Json) ?? throw new JsonException("empty");
+            var loaded = JsonSerializer.Deserialize<WindowSettings>(SettingsFile.ReadAllText(path), Json) ?? throw new JsonException("empty");
             return loaded.Sanitised();
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

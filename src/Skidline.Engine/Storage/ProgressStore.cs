@@ -33,6 +33,12 @@ public sealed class ProgressStore : IDisposable
         return new ProgressStore(Path.Combine(dataDir, FileName));
     }
 
+    /// <summary>
+    /// Raised after each transaction reached the file. What the store holds then is what a crash
+    /// from that moment until the next write would leave behind.
+    /// </summary>
+    public event Action? Committed;
+
     /// <summary>Path of the file behind this store, or null when it lives in memory.</summary>
     public string? FilePath => file?.Path;
 
@@ -100,6 +106,7 @@ public sealed class ProgressStore : IDisposable
             dirty.Clear();
             if (writeFailing) Log.Info($"progress store {file.Path}: writing again");
             writeFailing = false;
+            Committed?.Invoke();
         }
         catch (Exception ex) when (StoreFile.IsStorageFailure(ex))
         {

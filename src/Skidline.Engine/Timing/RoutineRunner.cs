@@ -76,6 +76,8 @@ internal sealed class RoutineRunner(GameClock clock)
             if (!IsDue(co, physicsStep)) continue;
             Advance(co);
         }
+        // The copy would otherwise hold the routines (and their owners) until the next resume.
+        scratch.Clear();
     }
 
     bool IsDue(Coroutine co, bool physicsStep)

@@ -39,8 +39,19 @@ public sealed class Text : Graphic
         {
             content = value ?? "";
             hasPending = false;
+            WrittenInPlace = false;
+            Version++;
         }
     }
+
+    /// <summary>True while the text was last given by <see cref="SetText"/>: a readout that changes often.</summary>
+    internal bool WrittenInPlace { get; private set; }
+
+    /// <summary>Bumped on every change, so a painter can tell that its layout is out of date without a string.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>What is shown, without making a string of it.</summary>
+    internal ReadOnlySpan<char> Characters => Shown;
 
     /// <summary>
     /// Shows a copy of <paramref name="characters"/>. No string is made until <see cref="text"/> is read,
@@ -53,6 +64,8 @@ public sealed class Text : Graphic
         characters.CopyTo(pending);
         pendingLength = characters.Length;
         hasPending = true;
+        WrittenInPlace = true;
+        Version++;
     }
 
     ReadOnlySpan<char> Shown => hasPending ? pending.AsSpan(0, pendingLength) : content.AsSpan();

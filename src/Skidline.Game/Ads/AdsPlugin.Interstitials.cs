@@ -140,15 +140,31 @@ public sealed partial class AdsPlugin
         }
     }
 
-    /// <summary>Opens a preloaded interstitial behind the loading overlay, which stays up for a second of real time.</summary>
+    /// <summary>
+    /// Opens a preloaded interstitial behind the loading overlay, which stays up for a second of real
+    /// time. A level's result is never covered before it was seen: the advert waits until the level
+    /// has frozen on its result dialog (the count-up is over) or the level is gone.
+    /// </summary>
     IEnumerator OverlayShow(string id, InterstitialAd ad)
     {
+        // One frame first: the result a placement advertises opens in the frame it asks.
+        yield return null;
+        if (!ResultSeen())
+        {
+            Log.Info($"ads: interstitial \"{id}\" waits until the level's result has been seen");
+            yield return new WaitUntil(ResultSeen);
+        }
+        if (ad.IsDestroyed) yield break;
         SetLoader(true);
         _tempidPreLoad = id;
         ad.Show();
         yield return new WaitForSecondsRealtime(1f);
         SetLoader(false);
     }
+
+    static bool ResultSeen() =>
+        CarGameplayScript_Handler.gsh is not { } level || IsMissing(level) || !level.level_complete_or_fail_event
+        || Time.timeScale <= CarGameplayScript_Handler.PausedTimeScale;
 
     void SetLoader(bool on)
     {

@@ -5,7 +5,7 @@ namespace Skidline.Game;
 
 /// <summary>
 /// The game's own adverts standing in the world: a board on two posts showing a house advert's
-/// picture, which opens the store page when clicked. <see cref="Place"/> sets up a spot where the
+/// picture, which opens the store page when clicked. <see cref="Place"/> sets up a spot where a few
 /// boards take turns.
 /// </summary>
 public static class HouseAdBillboard
@@ -16,9 +16,13 @@ public static class HouseAdBillboard
 
     static readonly Color Steel = new(0.18f, 0.19f, 0.21f);
 
-    /// <summary>A billboard spot at <paramref name="position"/>, its face turned by <paramref name="yawDegrees"/> (0 faces -Z), cycling every house advert.</summary>
-    public static InGameAdsScript Place(string name, Vector3 position, float yawDegrees, Transform? parent = null)
+    /// <summary>How many adverts take turns on one board.</summary>
+    public const int AdsPerSpot = 3;
+
+    /// <summary>A billboard spot at <paramref name="position"/>, its face turned by <paramref name="yawDegrees"/> (0 faces -Z), cycling <paramref name="ads"/>.</summary>
+    public static InGameAdsScript Place(string name, Vector3 position, float yawDegrees, IEnumerable<HouseAd> ads, Transform? parent = null)
     {
+        ArgumentNullException.ThrowIfNull(ads);
         var spot = new GameObject(name);
         if (parent != null) spot.transform.SetParent(parent, false);
         spot.transform.localPosition = position;
@@ -28,18 +32,41 @@ public static class HouseAdBillboard
         var templates = new GameObject("Templates");
         templates.transform.SetParent(spot.transform, false);
         templates.SetActive(false);
-        var ads = new List<GameObject>();
-        foreach (var ad in HouseAds.All)
+        var boards = new List<GameObject>();
+        foreach (var ad in ads)
         {
             var board = Template(ad);
             board.transform.SetParent(templates.transform, false);
-            ads.Add(board);
+            boards.Add(board);
         }
 
         var script = spot.AddComponent<InGameAdsScript>();
         script.ParentOfAds = spot;
-        script.Ads = [.. ads];
+        script.Ads = [.. boards];
         return script;
+    }
+
+    /// <summary>
+    /// Billboard spots along a track: at a fifth, half and four fifths of the way, on alternate sides,
+    /// well clear of the road and turned towards the oncoming driver. A spot the road passes near
+    /// again (a hairpin, a loop back) is left out.
+    /// </summary>
+    public static void Beside(Transform parent, TrackPath path, float roadWidth)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        float clear = roadWidth * 0.5f + BoardWidth * 0.5f + 4f;
+        float[] shares = [0.2f, 0.5f, 0.8f];
+        for (int i = 0; i < shares.Length; i++)
+        {
+            var at = path.At(path.FinishDistance * shares[i]);
+            float side = i % 2 == 0 ? 1f : -1f;
+            var spot = at.Position + at.Right * side * clear;
+            spot.Y = 0f;
+            if (path.Samples.Any(s => Vector2.Distance(new Vector2(s.Position.X, s.Position.Z), new Vector2(spot.X, spot.Z)) < clear - 1f)) continue;
+            // Each board shows other adverts than its neighbours.
+            var ads = Enumerable.Range(0, AdsPerSpot).Select(k => HouseAds.All[(i * AdsPerSpot + k) % HouseAds.All.Count]);
+            Place("InGameAdsScript " + (i + 1), spot, at.Heading + side * 30f, ads, parent);
+        }
     }
 
     /// <summary>One billboard, switched off: posts, a steel frame and the picture on its face.</summary>

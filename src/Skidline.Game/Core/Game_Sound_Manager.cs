@@ -68,6 +68,14 @@ public sealed class Game_Sound_Manager : Behaviour
         if (SceneManager.GetActiveScene().name == SceneNames.MainMenu) initializer();
     }
 
+    protected override void Update()
+    {
+        // The sliders belong to the menu, and this manager outlives it: a destroyed slider is let go,
+        // so it is neither read again nor keeps the whole left menu in memory.
+        if (volumeSilder != null && IsMissing(volumeSilder)) volumeSilder = null;
+        if (musicSilder != null && IsMissing(musicSilder)) musicSilder = null;
+    }
+
     AudioSource? Source(int child)
     {
         if (transform.childCount <= child) return null;

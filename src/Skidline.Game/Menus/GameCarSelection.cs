@@ -207,8 +207,7 @@ public sealed class GameCarSelection : Behaviour, RewardedVideoListenrer
     public void showRewardedAd()
     {
         if (StoreKeys.RemoveAds.IsOn) return;
-        // The advert controller pays through RewardedVideoComplete; until the game has one, nothing is shown.
-        Log.Info("car selection: no rewarded video to show");
+        AdsController.Instance?.showRewardedAd(this);
     }
 
     public void RewardedVideoComplete()

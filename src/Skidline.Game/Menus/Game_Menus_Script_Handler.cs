@@ -478,13 +478,18 @@ public sealed class Game_Menus_Script_Handler : Behaviour, IMenuVolumeSliders
 
     // ---- Adverts ----
 
-    public void ads() => Interstitial("InterAd1");
+    public void ads() => Interstitial(MediationSettings.InterAd1);
 
-    public void ads2() => Interstitial("InterAd2");
+    public void ads2() => Interstitial(MediationSettings.InterAd2);
 
-    public void ads3() => Interstitial("InterAd3");
+    public void ads3() => Interstitial(MediationSettings.InterAd3);
 
-    static void Interstitial(string placement) => Log.Info($"menu: no interstitial for {placement} (the game has no advert plugin yet)");
+    static void Interstitial(string id)
+    {
+        if (AdsPlugin.Instance is not { } ads) return;
+        ads.requestInterstitialPreLoadAd(id);
+        ads.showInterstitialPreLoadAd(id);
+    }
 
     // ---- Timed routines and the back key ----
 

@@ -23,6 +23,8 @@ public sealed record AdSettings
     public string ExtraBigBannerLeftId { get; init; } = "house/extra-left";
     public string ExtraBigBannerRightId { get; init; } = "house/extra-right";
     public string GameplayBannerId { get; init; } = "house/gameplay-banner";
+    public string ResultBannerLeftId { get; init; } = "house/result-left";
+    public string ResultBannerRightId { get; init; } = "house/result-right";
 
     /// <summary>Devices whose requests are marked as tests: the emulator and one developer device.</summary>
     public IReadOnlyList<string> TestDevices { get; init; } = [AdRequest.TestDeviceSimulator, "skidline-dev-device"];

@@ -35,7 +35,10 @@ public static class Application
         if (GameHost.HasCurrent) GameHost.Current.Quit();
     }
 
-    /// <summary>No player is at the controls: a headless run, or one driven by an input script.</summary>
+    /// <summary>No player is at the controls: a headless run, or one driven by an input script or the monkey.</summary>
     public static bool IsUnattendedRun =>
-        !GameHost.HasCurrent || GameHost.Current.IsHeadless || GameHost.Current.Options.Input != null;
+        !GameHost.HasCurrent || GameHost.Current.IsHeadless || GameHost.Current.Options.Input != null || GameHost.Current.Options.Monkey != null;
+
+    /// <summary>The buttons that end the game when pressed: the monkey never presses them.</summary>
+    public static IReadOnlyList<string> QuitButtons { get; } = [nameof(Game_Menus_Script_Handler.Quit_Yes_Button)];
 }

@@ -56,7 +56,7 @@ public sealed record GameSettings
         if (!File.Exists(path)) return new GameSettings();
         try
         {
-            var loaded = JsonSerializer.Deserialize<GameSettings>(File.ReadAllText(path), Json) ?? throw new JsonException("the file holds null");
+            var loaded = JsonSerializer.Deserialize<GameSettings>(SettingsFile.ReadAllText(path), Json) ?? throw new JsonException("the file holds null");
             loaded.Check();
             Log.Info($"settings read from {path}");
             return loaded;

@@ -3,9 +3,9 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// Every advert the level asks for goes through here. Until the game has its advert controller the
-/// requests are only logged and announced (tests count them), and no rewarded video is ever ready:
-/// a reward is then paid only by calling the listener's <c>RewardedVideoComplete</c>.
+/// Every advert the level asks for goes through here to the run's advert controller and advert
+/// plugin, and is announced (tests count them). A level played without them (its scene started on
+/// its own) only logs, and no rewarded video is ever ready there.
 /// </summary>
 public static class LevelAdverts
 {
@@ -18,22 +18,36 @@ public static class LevelAdverts
     public static event Action<string>? Requested;
 
     /// <summary>The advert controller's interstitial at the pause placement.</summary>
-    public static void ShowPauseInterstitial() => Request(PauseInterstitial);
+    public static void ShowPauseInterstitial()
+    {
+        Requested?.Invoke(PauseInterstitial);
+        if (AdsController.Instance is { } ads) ads.showInterstitialAd();
+        else Missing(PauseInterstitial);
+    }
 
-    /// <summary>Requests the preloaded interstitial of <paramref name="placement"/> and shows it.</summary>
-    public static void ShowPreloadedInterstitial(string placement) => Request(placement);
+    /// <summary>Requests the preloaded interstitial of <paramref name="placement"/> ("InterAd2", "InterAd3") and shows it.</summary>
+    public static void ShowPreloadedInterstitial(string placement)
+    {
+        Requested?.Invoke(placement);
+        if (AdsPlugin.Instance is not { } ads)
+        {
+            Missing(placement);
+            return;
+        }
+        string id = placement == FinishInterstitial ? MediationSettings.InterAd3 : MediationSettings.InterAd2;
+        ads.requestInterstitialPreLoadAd(id);
+        ads.showInterstitialPreLoadAd(id);
+    }
 
     /// <summary>Asks for a rewarded video that pays <paramref name="listener"/>; false when none is ready to show.</summary>
     public static bool ShowRewardedVideo(RewardedVideoListenrer listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
-        Request(RewardedVideo);
+        Requested?.Invoke(RewardedVideo);
+        if (AdsController.Instance is { } ads) return ads.showRewardedAd(listener);
+        Missing(RewardedVideo);
         return false;
     }
 
-    static void Request(string placement)
-    {
-        Log.Info($"advert {placement}: no advert controller in this build, nothing shown");
-        Requested?.Invoke(placement);
-    }
+    static void Missing(string placement) => Log.Info($"advert {placement}: no advert controller in this run, nothing shown");
 }

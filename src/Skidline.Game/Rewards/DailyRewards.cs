@@ -107,10 +107,12 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     {
         if (availableReward > 0)
         {
-            onClaimPrize?.Invoke(availableReward);
+            // The claim is recorded before the prize is paid: a listener saves the store at once, and a
+            // crash after that save must not leave a prize paid that can be claimed again.
             StoreKeys.LastReward.Set(availableReward);
             StoreKeys.LastRewardTime.Set((now + debugTime).ToString("O", CultureInfo.InvariantCulture));
             StoreKeys.DebugTime.Set((int)debugTime.TotalHours);
+            onClaimPrize?.Invoke(availableReward);
         }
         else Log.Error("Error! The player is trying to claim the same reward twice.");
         CheckRewards();

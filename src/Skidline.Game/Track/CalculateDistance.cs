@@ -22,6 +22,13 @@ public sealed class CalculateDistance : Behaviour
 
     bool recordMissingLogged;
 
+    // Checkpoints are built with their level, before the head-up display: the markers are found by name.
+    protected override void Start()
+    {
+        playericon ??= GameObject.Find(RaceProgressMarkers.PlayerIcon)?.GetComponent<RectTransform>();
+        enemyicon ??= GameObject.Find(RaceProgressMarkers.EnemyIcon)?.GetComponent<RectTransform>();
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         bool player = other.CompareTag("Player");

@@ -19,8 +19,17 @@ public sealed class PlayerBang : Behaviour
     /// <summary>The player car's wreck is its fifth child.</summary>
     public const int WreckChild = 4;
 
+    /// <summary>
+    /// A body that touches the car again this soon after taking health (scaled seconds) costs no more:
+    /// contacts flicker while a car grinds along a barrier, and one bump must not count as five.
+    /// </summary>
+    public const float RehitTime = 0.25f;
+
     public float damageRate = 0.1f;
 
+    // The last few bodies that took health, and when: enough for a car wedged among barriers and traffic.
+    readonly (GameObject? body, double time)[] recentHits = new (GameObject?, double)[4];
+    int nextHit;
     int wrecksRunning;
     bool wreckMissingLogged;
 
@@ -34,12 +43,23 @@ public sealed class PlayerBang : Behaviour
         level.hit_hurdle = true;
         if (!collision.gameObject.CompareTag("TrafficCar") && !collision.gameObject.CompareTag("hurdle")) return;
         var bar = level.healthFiller;
-        if (bar == null) return;
+        if (bar == null || HitJustNow(collision)) return;
         // Compared before this hit: with a rate of 0.1 the eighth hit turns the bar red (float fills of 0.1 land just under 0.3).
         if ((double)bar.fillAmount <= LowHealth) bar.color = Color.red;
         bar.fillAmount = MathF.Max(0f, bar.fillAmount - damageRate);
         if (bar.fillAmount > 0f) return;
         StartCoroutine(StoreKeys.Mode.Get() != 0 ? VehicleDestroyedEffect() : WatchVideoActive());
+    }
+
+    bool HitJustNow(Collision collision)
+    {
+        var other = collision.rigidbody?.gameObject ?? collision.gameObject;
+        double now = Time.timeAsDouble;
+        foreach (var (body, time) in recentHits)
+            if (ReferenceEquals(body, other) && now - time < RehitTime) return true;
+        recentHits[nextHit] = (other, now);
+        nextHit = (nextHit + 1) % recentHits.Length;
+        return false;
     }
 
     protected override void OnTriggerEnter(Collider other)

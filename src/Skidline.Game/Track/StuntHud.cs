@@ -4,8 +4,8 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// The stunt detector's two HUD texts: the running stunts ("Informer") large across the upper middle
-/// of the screen, the total ("Score") under the top-right corner. Both pop when they change.
+/// The stunt detector's two HUD texts: the total ("Score") just under the level timer and the running
+/// stunts ("Informer") large across the upper middle of the screen below it. Both pop when they change.
 /// </summary>
 public static class StuntHud
 {
@@ -15,13 +15,13 @@ public static class StuntHud
     public static (Text informer, Text score) Create(Transform canvas)
     {
         var informer = UiControls.CreateText(canvas, "Informer", "", InformerSize, new Vector2(0.5f, 1f), new Vector2(0f, -150f),
-            new Vector2(1100f, 90f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Gold);
+            new Vector2(900f, 90f), TextAnchor.MiddleCenter, bold: true, color: UiTheme.Gold);
         informer.shadow = true;
         informer.shrinkToFit = true;
         informer.gameObject.AddComponent<TextPop>();
 
-        var score = UiControls.CreateText(canvas, "Score", "", ScoreSize, new Vector2(1f, 1f), new Vector2(-24f, -96f),
-            new Vector2(420f, 44f), TextAnchor.MiddleRight, bold: true);
+        var score = UiControls.CreateText(canvas, "Score", "", ScoreSize, new Vector2(0.5f, 1f), new Vector2(0f, -100f),
+            new Vector2(420f, 44f), TextAnchor.MiddleCenter, bold: true);
         score.shadow = true;
         score.gameObject.AddComponent<TextPop>().popScale = 1.3f;
         return (informer, score);

@@ -50,6 +50,23 @@ public class WindowSettingsTests
         Assert.Contains(warnings, w => w.Contains("could not be read", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(4096)]
+    [InlineData(SettingsFile.MaxBytes + 1)]
+    public void Random_bytes_or_a_file_too_big_to_be_settings_are_set_aside_whole(long size)
+    {
+        using var dir = new TempDir();
+        var bytes = new byte[size];
+        new Random(7).NextBytes(bytes);
+        File.WriteAllBytes(dir.File(WindowSettings.FileName), bytes);
+
+        var loaded = WindowSettings.Load(dir.Path);
+
+        Assert.Equal((1280, 720), (loaded.Width, loaded.Height));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, WindowSettings.FileName + ".damaged-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
     [Fact]
     public void Without_a_data_directory_nothing_is_read_or_written()
     {

@@ -221,6 +221,50 @@ public sealed class PlacementTests
     }
 
     [Fact]
+    public void The_plugins_rewarded_button_appears_once_a_video_is_ready_hides_while_it_plays_and_pays_nothing()
+    {
+        GameObject panel = null!;
+        RewardedAdsCoinGet coin = null!;
+        using var host = AdsTestScene.Create(() =>
+        {
+            (panel, coin) = Panel<RewardedAdsCoinGet>();
+            coin.rewardButton = UiControls.CreateButton(UiControls.CreateCanvas("Canvas").transform, "ShowRewardedVideo", "Video", Vector2.Zero, Vector2.Zero, Vector2.One);
+            coin.rewardButton.gameObject.SetActive(false);
+        });
+        AdsPlugin.Instance!.initiliazePlugin(false);
+        int xp = StoreKeys.XP.Get();
+        panel.SetActive(true);
+        host.Wait(1.5f);
+        Assert.True(coin.rewardButton!.gameObject.activeSelf);
+        Assert.Contains(AdNetwork.Current.Requests, r => r.Format == "rewarded video" && r.AdUnitId == MediationSettings.rewardedAdUnitId);
+
+        coin.ShowRewardedVideo();
+        Assert.False(coin.rewardButton.gameObject.activeSelf);
+        Assert.NotNull(AdNetwork.Current.Showing);
+        host.Wait(7f);
+        Assert.Equal(xp, StoreKeys.XP.Get());
+        Assert.True(coin.check || coin.rewardButton.gameObject.activeSelf);
+        panel.SetActive(false);
+        Assert.Null(AdsPlugin.Instance.onCompleteRewardedVideo);
+    }
+
+    [Fact]
+    public void A_house_advert_billboard_stands_in_the_world_with_its_picture_and_takes_clicks()
+    {
+        using var host = GameTestHost.Create(_ => HouseAdBillboard.Place("Spot", new Vector3(10f, 0f, 50f), 30f, HouseAds.All.Take(2)));
+        host.Step();
+        var spot = GameObject.Find("Spot")!.transform;
+        var board = spot.GetChild(1).gameObject;
+        Assert.StartsWith("Billboard " + HouseAds.All[0].Headline, board.name, StringComparison.Ordinal);
+        var face = board.transform.Find("Face")!.GetComponent<MeshRenderer>()!;
+        Assert.Same(HouseAdArt.Texture(HouseAds.All[0]), face.sharedMaterial!.mainTexture);
+        Assert.True(face.bounds.size.Y > 4f);
+        Assert.True(face.bounds.min.Y >= HouseAdBillboard.Clearance - 0.01f);
+        Assert.NotNull(board.GetComponent<BoxCollider>());
+        Assert.NotNull(board.GetComponent<AdsClickInGameScript>());
+    }
+
+    [Fact]
     public void A_clicked_billboard_and_the_promotion_buttons_open_their_store_pages()
     {
         using var log = new LogCapture();

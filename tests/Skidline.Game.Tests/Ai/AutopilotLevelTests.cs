@@ -6,7 +6,7 @@ namespace Skidline.Game.Tests;
 /// <summary>The gameplay scene with the autopilot on: it must finish each single-player level within the level's time.</summary>
 public sealed class AutopilotLevelTests(ITestOutputHelper output)
 {
-    public sealed record Run(string Result, float TimerVal, float Seconds, int Level, bool Won, bool RivalRaced);
+    public sealed record Run(string Result, float TimerVal, float Seconds, int Level, bool Won, bool RivalRaced, bool RivalJumpedStart = false);
 
     /// <summary>Plays level <paramref name="level"/> in "Level1" until its result, or 150 s of game time.</summary>
     internal static Run Play(int level, int mode = 0, int seed = 1)
@@ -22,15 +22,18 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
             host.Store.SetInt("Mode", mode);
             host.LoadScene(SceneNames.Level1);
             CarGameplayScript_Handler? gsh = null;
-            bool rivalRaced = false;
+            bool rivalRaced = false, started = false, jumped = false;
             for (int i = 0; i < 7500; i++)
             {
                 host.Step();
                 gsh ??= CarGameplayScript_Handler.gsh;
-                rivalRaced |= GameObject.Find(RaceBuilder.OpponentName) is { } rival && AiDriving.Speed(rival.GetComponent<VehicleControl>()!) > 10f;
+                float rivalSpeed = GameObject.Find(RaceBuilder.OpponentName) is { } rival ? AiDriving.Speed(rival.GetComponent<VehicleControl>()!) : 0f;
+                started |= gsh?.Player?.GetComponent<CarController>() is { canControl: true };
+                jumped |= !started && rivalSpeed > 1f;
+                rivalRaced |= rivalSpeed > 10f;
                 IReportsLevel? report = gsh;
                 if (report != null && report.ReportResult != "none")
-                    return new Run(report.ReportResult, report.ReportTimerVal, Time.time, gsh!.selectedLevel_Prefs, gsh.rank_first, rivalRaced);
+                    return new Run(report.ReportResult, report.ReportTimerVal, Time.time, gsh!.selectedLevel_Prefs, gsh.rank_first, rivalRaced, jumped);
             }
             return new Run("none", gsh?.ReportTimerVal ?? 0f, Time.time, gsh?.selectedLevel_Prefs ?? 0, false, rivalRaced);
         }
@@ -71,6 +74,7 @@ public sealed class AutopilotLevelTests(ITestOutputHelper output)
 
         Assert.All(runs, r => Assert.Equal("complete", r.Run.Result));
         Assert.All(runs, r => Assert.True(r.Run.RivalRaced));
+        Assert.All(runs, r => Assert.False(r.Run.RivalJumpedStart, "the rival waits for the start"));
         Assert.Equal([10, 11], runs.Select(r => r.Run.Level).Distinct().Order());
         int wins = runs.Count(r => r.Run.Won);
         Assert.InRange(wins, 1, 9);

@@ -64,6 +64,33 @@ public sealed class DeviceServicesTests
     }
 
     [Fact]
+    public void A_monkey_run_in_a_window_is_unattended_and_never_opens_an_address()
+    {
+        var registry = new SceneRegistry();
+        registry.Register(0, "Test", _ => { });
+        using (var attended = new GameHost(new HostOptions { FrameTime = 0.02 }, registry, new WindowLikeBackend()))
+            Assert.False(Application.IsUnattendedRun);
+        using var host = new GameHost(new HostOptions { FrameTime = 0.02, Monkey = new Monkey(1, Application.QuitButtons) }, registry, new WindowLikeBackend());
+        using var log = new LogCapture();
+        Assert.True(Application.IsUnattendedRun);
+        Application.OpenURL("https://skidline.example/store");
+        Assert.True(log.Has(LogLevel.Info, "would open https://skidline.example/store"), string.Join("\n", log.Lines));
+    }
+
+    /// <summary>Stands in for the window: a player could be at its controls.</summary>
+    sealed class WindowLikeBackend : IBackend
+    {
+        public string Name => "window-like";
+        public bool IsHeadless => false;
+        public bool QuitRequested => false;
+        public void Attach(GameHost host) { }
+        public void PollInput(InputState input) { }
+        public void Render(GameHost host) { }
+        public void Finish(GameHost host) { }
+        public void Dispose() { }
+    }
+
+    [Fact]
     public void Quit_asks_the_host_to_stop_and_the_game_is_not_on_a_phone()
     {
         using var host = GameTestHost.Create(_ => { });

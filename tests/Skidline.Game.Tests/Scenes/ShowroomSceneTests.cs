@@ -1,4 +1,5 @@
 using Skidline.Engine;
+using Skidline.Testing;
 
 namespace Skidline.Game.Tests;
 
@@ -19,5 +20,43 @@ public class ShowroomSceneTests
         Assert.True(RenderSettings.fog);
         // Headless means the native window library is never loaded, not just that no window opens.
         Assert.DoesNotContain("libraylib", File.ReadAllText("/proc/self/maps"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Keys_1_to_5_pick_each_of_the_five_quality_levels_and_the_choice_is_kept()
+    {
+        using var dir = new TempDir();
+        var registry = new SceneRegistry();
+        registry.Register(0, "Showroom", ShowroomScene.Build);
+        GameHost Open()
+        {
+            var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0 }, registry, store: ProgressStore.Open(dir.Path));
+            host.LoadScene(0);
+            host.Step();
+            return host;
+        }
+        try
+        {
+            using (var host = Open())
+            {
+                for (int key = 0; key < 5; key++)
+                {
+                    host.Input.Pulse(KeyCode.Alpha1 + key);
+                    host.Step(2);
+                    Assert.Equal(key, QualitySettings.GetQualityLevel());
+                }
+                host.Input.Pulse(KeyCode.Alpha2);
+                host.Step(2);
+                Assert.Contains("1\u20135  quality level", GameObject.Find("Keys Hint")!.GetComponent<Text>()!.text, StringComparison.Ordinal);
+            }
+            QualitySettings.SetQualityLevel(3);
+            using var again = Open();
+            Assert.Equal(1, QualitySettings.GetQualityLevel());
+            Assert.Equal(1, again.Store.GetInt(ShowroomQualityKeys.StoredLevel, -1));
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(3);
+        }
     }
 }

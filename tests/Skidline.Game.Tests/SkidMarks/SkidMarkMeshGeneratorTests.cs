@@ -21,11 +21,16 @@ public class SkidMarkMeshGeneratorTests
         return (host, generator!);
     }
 
+    /// <summary>Quads drawn: the triangles that are not collapsed to a point, two a quad.</summary>
     static int Quads(SkidMarkMeshGenerator g)
     {
         var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
-        return Enumerable.Range(0, mesh.subMeshCount).Sum(i => mesh.GetTriangles(i).Length) / 6;
+        return Enumerable.Range(0, mesh.subMeshCount).Sum(i => Drawn(mesh.GetTriangles(i)).Length) / 6;
     }
+
+    /// <summary>The triangles of a list that cover any area (the mesh's unused capacity is collapsed to a point).</summary>
+    static int[] Drawn(int[] tris) =>
+        [.. tris.Chunk(3).Where(t => t[0] != t[1] || t[1] != t[2]).SelectMany(t => t)];
 
     /// <summary>Lays one strip of <paramref name="count"/> sections along world +z and returns the last index.</summary>
     static int Strip(SkidMarkMeshGenerator g, int count, float x = 0f, int last = -1)
@@ -57,8 +62,10 @@ public class SkidMarkMeshGeneratorTests
             host.Step();
             Assert.Equal(quads, Quads(g));
             var mesh = g.GetComponent<MeshFilter>()!.sharedMesh!;
-            Assert.Equal(4 * quads, mesh.vertexCount);
-            Assert.Equal(4 * quads, mesh.tangents.Length);
+            // Room for the whole ring, made once, so that rebuilding it every frame makes no garbage.
+            Assert.Equal(4 * g.maxMarks, mesh.vertexCount);
+            Assert.Equal(4 * g.maxMarks, mesh.tangents.Length);
+            Assert.Equal(quads, g.QuadsDrawn[0]);
             Assert.All(mesh.colors, c => Assert.Equal(new Color(0f, 0f, 0f, 1f), c));
         }
     }
@@ -81,8 +88,11 @@ public class SkidMarkMeshGeneratorTests
             Assert.Equal(new Vector3(1f + 0.1375f, 0.02f, 0f), v[1], new Vec3Tolerance(1e-5f));
             Assert.Equal(new Vector3(1f - 0.1375f, 0.02f, 1f), v[2], new Vec3Tolerance(1e-5f));
             Assert.Equal(new Vector3(1f + 0.1375f, 0.02f, 1f), v[3], new Vec3Tolerance(1e-5f));
-            Assert.Equal([0, 2, 1, 2, 3, 1], mesh.triangles);
-            Assert.Equal([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1)], mesh.uv);
+            Assert.Equal([0, 2, 1, 2, 3, 1], Drawn(mesh.triangles));
+            Assert.Equal([new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1), new Vector2(1, 1)], mesh.uv[..4]);
+            // The unused capacity lies on the first mark: no pixels, and the bounds stay the marks'.
+            Assert.All(mesh.vertices[4..], p => Assert.Equal(v[0], p));
+            Assert.Equal(v[0].Z, mesh.bounds.min.Z, 5);
             // Seen from above the quad faces up, so it is not culled away.
             mesh.RecalculateNormals();
             Assert.True(mesh.normals[0].Y > 0.99f);
@@ -149,8 +159,8 @@ public class SkidMarkMeshGeneratorTests
             Assert.Equal(2, mesh.subMeshCount);
             Assert.All(mesh.GetTriangles(0), i => Assert.True(mesh.vertices[i].X < 0f));
             Assert.All(mesh.GetTriangles(1), i => Assert.True(mesh.vertices[i].X > 0f));
-            Assert.Equal(5 * 6, mesh.GetTriangles(0).Length);
-            Assert.Equal(5 * 6, mesh.GetTriangles(1).Length);
+            Assert.Equal(5 * 6, Drawn(mesh.GetTriangles(0)).Length);
+            Assert.Equal(5 * 6, Drawn(mesh.GetTriangles(1)).Length);
         }
     }
 

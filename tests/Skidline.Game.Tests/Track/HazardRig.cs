@@ -77,12 +77,12 @@ internal sealed class HazardRig : IDisposable
         return go;
     }
 
-    /// <summary>One contact of the car with a block tagged <paramref name="tag"/> (or untagged); returns once the block is away again.</summary>
-    public void Hit(string tag = "hurdle")
+    /// <summary>One contact of the car with a block tagged <paramref name="tag"/> (or untagged); returns once the block is away again, past the re-hit time.</summary>
+    public void Hit(string tag = "hurdle", int frames = 15)
     {
         knocker.gameObject.tag = tag;
         knocker.Strike();
-        Host.Step(4);
+        Host.Step(frames);
     }
 
     public void Dispose() => Host.Dispose();

@@ -29,7 +29,7 @@ public class PlayerBangTests
     public void The_single_player_wreck_opens_the_continue_offer_after_3_6_scaled_seconds_in_slow_motion()
     {
         using var rig = new HazardRig(damageRate: 1f);
-        rig.Hit();
+        rig.Hit(frames: 4);
         double hitAt = Time.timeAsDouble;
 
         int steps = 0;
@@ -73,7 +73,7 @@ public class PlayerBangTests
     public void The_race_wreck_loses_the_level_after_1_9_scaled_seconds()
     {
         using var rig = new HazardRig(mode: 1, damageRate: 1f);
-        rig.Hit();
+        rig.Hit(frames: 4);
         double hitAt = Time.timeAsDouble;
         Assert.True(rig.Wreck.activeSelf);
         Assert.False(rig.Level.timeoverToFail);
@@ -100,6 +100,19 @@ public class PlayerBangTests
         rig.Host.Step();
         Assert.Equal(0.02f, Time.fixedDeltaTime);
         Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_body_grinding_against_the_car_takes_health_once_until_it_comes_back_later()
+    {
+        using var rig = new HazardRig();
+        rig.Hit(frames: 4);
+        rig.Hit(frames: 4);
+        rig.Hit(frames: 4);
+        Assert.Equal(0.9f, rig.Health.fillAmount, 1e-6f);
+        rig.Host.Step(10);
+        rig.Hit();
+        Assert.Equal(0.8f, rig.Health.fillAmount, 1e-6f);
     }
 
     [Theory]

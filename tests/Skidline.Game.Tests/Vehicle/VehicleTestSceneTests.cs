@@ -97,4 +97,33 @@ public sealed class VehicleTestSceneTests
         var speedText = GameObject.Find("Speed")!.GetComponent<ShowCarStats>()!;
         Assert.Same(only.GetComponent<VehicleControl>(), speedText.vehicle);
     }
+
+    [Fact]
+    public void The_panel_hides_and_the_cars_change_from_the_keyboard_and_the_gamepad()
+    {
+        using var host = Scene();
+        host.Step(5);
+        var panel = Spawner().Panel!;
+        void Press(KeyCode key)
+        {
+            host.Input.Pulse(key);
+            host.Step(2);
+        }
+        string Player() => GameObject.FindWithTag("Player")!.name;
+        int Shown() => panel.GetComponentsInChildren<Dropdown>(true).First(d => d.name == "Car").value;
+
+        Press(TestGroundKeys.PanelKey);
+        Assert.False(panel.activeSelf);
+        Press(TestGroundKeys.PanelPadButton);
+        Assert.True(panel.activeSelf);
+
+        Press(KeyCode.Alpha6);
+        Assert.Equal(CarTemplates.Zenith.Name, Player());
+        Assert.Equal(5, Shown());
+        Press(TestGroundKeys.NextCarPadButton);
+        Assert.Equal(CarTemplates.Pico.Name, Player());
+        Press(TestGroundKeys.PreviousCarPadButton);
+        Assert.Equal(CarTemplates.Zenith.Name, Player());
+        Assert.Single(EngineObject.FindObjectsOfType<VehicleControlInput>());
+    }
 }

@@ -57,6 +57,24 @@ internal static class RaylibFonts
 
     static readonly Dictionary<(string text, float px, int width, bool bold, bool single), Layout> Layouts = [];
 
+    /// <summary>
+    /// The one line of a readout written in place (a speed, an engine speed), laid out again in the same
+    /// buffers whenever it changes: a cache keyed by string would make garbage every frame it changes.
+    /// </summary>
+    sealed class Readout
+    {
+        public int Version = -1;
+        public float Px;
+        public int Width;
+        public bool Bold;
+        public bool Single;
+        public byte[] Utf8 = new byte[32];
+        public readonly float[] Widths = new float[1];
+        public Layout? Layout;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Readout> Readouts = new();
+
     public static void Unload()
     {
         foreach (var font in Loaded.Values) Raylib.UnloadFont(font);
@@ -67,7 +85,9 @@ internal static class RaylibFonts
     /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
     public static unsafe void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {
-        var layout = LayOut(c.Text ?? c.Source?.text ?? "", c.FontSize, box.Width, c.Bold, c.SingleLine);
+        var layout = c.Text == null && c.Source is { WrittenInPlace: true } readout && LayOutReadout(readout, c.FontSize, box.Width, c.Bold, c.SingleLine) is { } inPlace
+            ? inPlace
+            : LayOut(c.Text ?? c.Source?.text ?? "", c.FontSize, box.Width, c.Bold, c.SingleLine);
         float px = layout.Px;
         var font = Get(c.Bold, px);
         float lineHeight = px * 1.2f;
@@ -97,6 +117,35 @@ internal static class RaylibFonts
             }
             y += lineHeight;
         }
+    }
+
+    /// <summary>A one-line readout's layout in its own buffers; null when it needs more than one line.</summary>
+    static unsafe Layout? LayOutReadout(Text text, float px, float width, bool bold, bool single)
+    {
+        var chars = text.Characters;
+        if (chars.Contains('\n')) return null;
+        var r = Readouts.GetOrCreateValue(text);
+        if (r.Version == text.Version && r.Px == px && r.Width == (int)width && r.Bold == bold && r.Single == single && r.Layout != null) return r.Layout;
+
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(chars) + 1;
+        if (r.Utf8.Length < bytes) r.Utf8 = new byte[Math.Max(bytes, r.Utf8.Length * 2)];
+        r.Utf8[System.Text.Encoding.UTF8.GetBytes(chars, r.Utf8)] = 0;
+        float shown = px;
+        float w;
+        fixed (byte* line = r.Utf8)
+        {
+            w = Raylib.MeasureTextEx(Get(bold, shown), (sbyte*)line, shown, 0f).X;
+            if (w > width && width > 0f)
+            {
+                if (!single) return null;
+                shown = MathF.Max(px * 0.6f, px * width / w);
+                w = Raylib.MeasureTextEx(Get(bold, shown), (sbyte*)line, shown, 0f).X;
+            }
+        }
+        r.Widths[0] = w;
+        if (r.Layout == null || r.Layout.Px != shown || r.Layout.Utf8[0] != r.Utf8) r.Layout = new Layout([r.Utf8], r.Widths, shown);
+        (r.Version, r.Px, r.Width, r.Bold, r.Single) = (text.Version, px, (int)width, bold, single);
+        return r.Layout;
     }
 
     static Layout LayOut(string text, float px, float width, bool bold, bool single)

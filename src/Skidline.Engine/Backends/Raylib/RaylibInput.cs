@@ -26,7 +26,9 @@ internal static class RaylibInput
     static int pressedKeyCount;
 
     static X11ButtonTaps? buttonTaps;
-    static readonly int[] unmatchedPresses = new int[X11ButtonTaps.Buttons];
+    static readonly PressMatcher mouseMatches = new(X11ButtonTaps.Buttons);
+    static EvdevGamepads? padTaps;
+    static bool padWasConnected;
 
     static readonly (KeyCode key, GamepadButton raylib)[] PadButtons =
     [
@@ -45,6 +47,8 @@ internal static class RaylibInput
         (KeyCode.JoystickDpadLeft, GamepadButton.LeftFaceLeft),
         (KeyCode.JoystickDpadRight, GamepadButton.LeftFaceRight),
     ];
+
+    static readonly PressMatcher padMatches = new(PadButtons.Length);
 
     static (KeyCode, KeyboardKey)[] BuildKeys()
     {
@@ -84,7 +88,11 @@ internal static class RaylibInput
     {
         buttonTaps?.Dispose();
         buttonTaps = null;
-        Array.Clear(unmatchedPresses);
+        mouseMatches.Reset();
+        padTaps?.Dispose();
+        padTaps = null;
+        padMatches.Reset();
+        padWasConnected = false;
     }
 
     /// <summary>Takes raylib's queue of key presses since the last poll; call once per frame, before reading presses.</summary>
@@ -138,10 +146,7 @@ internal static class RaylibInput
         }
     }
 
-    /// <summary>
-    /// The server's raw presses arrive up to a frame before raylib's state shows them; a press that the
-    /// state has not shown by the next frame was a click between two polls.
-    /// </summary>
+    /// <summary>Clicks between two polls, from the X server's raw presses.</summary>
     static void QueueMissedButtonPresses(InputState s)
     {
         if (buttonTaps == null) return;
@@ -150,15 +155,28 @@ internal static class RaylibInput
         bool over = Raylib.IsCursorOnScreen();
         for (int b = 0; b < X11ButtonTaps.Buttons; b++)
         {
-            int seen = over ? fresh[b] : 0;
             var (key, raylib) = MouseButtons[b];
-            if (Raylib.IsMouseButtonPressed(raylib))
-            {
-                if (unmatchedPresses[b] > 0) unmatchedPresses[b]--;
-                else if (seen > 0) seen--;
-            }
-            for (; unmatchedPresses[b] > 0; unmatchedPresses[b]--) s.QueuePress(key);
-            unmatchedPresses[b] = seen;
+            for (int missed = mouseMatches.Update(b, over ? fresh[b] : 0, Raylib.IsMouseButtonPressed(raylib)); missed > 0; missed--) s.QueuePress(key);
+        }
+    }
+
+    /// <summary>Gamepad button taps between two polls, read from the pad's own input device.</summary>
+    static void QueueMissedPadPresses(InputState s, bool connected)
+    {
+        if (connected != padWasConnected)
+        {
+            // A pad came or went: the devices are looked up again.
+            padWasConnected = connected;
+            padTaps?.Dispose();
+            padTaps = connected ? EvdevGamepads.Open() : null;
+            padMatches.Reset();
+        }
+        if (padTaps == null) return;
+        var fresh = padTaps.Drain();
+        for (int b = 0; b < PadButtons.Length; b++)
+        {
+            var (key, raylib) = PadButtons[b];
+            for (int missed = padMatches.Update(b, fresh[b], Raylib.IsGamepadButtonPressed(0, raylib)); missed > 0; missed--) s.QueuePress(key);
         }
     }
 
@@ -166,6 +184,7 @@ internal static class RaylibInput
     {
         bool pad = Raylib.IsGamepadAvailable(0);
         s.GamepadConnected = pad;
+        QueueMissedPadPresses(s, pad);
         if (!pad)
         {
             s.LeftStick = s.RightStick = Vector2.Zero;

@@ -17,6 +17,11 @@ public static class Level10
         ],
         ScenerySeed: 1010)
     {
+        // Props only: the road is the rival's as much as the player's.
+        Props =
+        [
+            TrackProp.Spinner(60, 15f), TrackProp.TurningSign(300, -17f), TrackProp.Waterfall(520, 44f), TrackProp.Beacon(900, -18f),
+        ],
         Race = new RaceSetup(CarTemplates.Pico with
         {
             Name = "Rival",

@@ -18,6 +18,11 @@ public static class Level11
         ],
         ScenerySeed: 1111)
     {
+        // Props only: the road is the rival's as much as the player's.
+        Props =
+        [
+            TrackProp.TurningSign(60, 16f), TrackProp.Beacon(340, -20f), TrackProp.Spinner(700, 15f), TrackProp.Waterfall(900, -45f),
+        ],
         Race = new RaceSetup(CarTemplates.Pico with
         {
             Name = "Rival",

@@ -14,7 +14,10 @@ public static class TrackKit
     const float KerbWidth = 0.7f;
     const float BarrierHeight = 0.9f;
     const float BarrierThickness = 0.45f;
-    const float SkirtDepth = 2.5f;
+    const float SkirtSink = 0.3f;
+
+    /// <summary>Depth of the road's deck where it stands clear of the ground.</summary>
+    public const float DeckThickness = 0.9f;
 
     static readonly Color KerbRed = new(0.85f, 0.12f, 0.1f);
     static readonly Color KerbWhite = new(0.95f, 0.95f, 0.93f);
@@ -23,23 +26,32 @@ public static class TrackKit
     static readonly Color KickerOrange = new(1f, 0.5f, 0.1f);
     static readonly Color KickerStripe = new(0.12f, 0.12f, 0.14f);
 
-    /// <summary>Builds everything of the track under <paramref name="parent"/>; returns the finish volume.</summary>
-    public static GameObject Build(Transform parent, TrackPath path, float width, TrackMaterials m)
+    /// <summary>
+    /// Builds everything of the track under <paramref name="parent"/>; returns the finish volume. The
+    /// barriers open for side roads at the distances in <paramref name="openings"/>.
+    /// </summary>
+    public static GameObject Build(Transform parent, TrackPath path, float width, TrackMaterials m, IReadOnlyList<float>? openings = null)
     {
+        openings ??= [];
         var runs = RoadRuns(path.Samples);
         var road = new MeshBuilder();
         var surface = new MeshBuilder();
         var kerbs = new MeshBuilder();
         var barriers = new MeshBuilder();
+        var pillars = new MeshBuilder();
         foreach (var run in runs)
         {
             Road(road, surface, run, width);
             Kerbs(kerbs, run, width);
-            Barrier(barriers, run, width, side: -1f);
-            Barrier(barriers, run, width, side: 1f);
+            TrackStructures.Markings(kerbs, run);
+            Barrier(barriers, run, width, side: -1f, openings);
+            Barrier(barriers, run, width, side: 1f, openings);
+            TrackStructures.Pillars(pillars, run, path, width);
         }
         Solid(parent, "Road", road.ToMesh("Road"), m.Road, surface.ToMesh("RoadSurface"));
         Solid(parent, "Kerbs", kerbs.ToMesh("Kerbs"), m.Painted, null);
+        if (pillars.VertexCount > 0) Solid(parent, "Pillars", pillars.ToMesh("Pillars"), m.Concrete, null);
+        TrackStructures.Tunnels(parent, path, width, m);
         var barrierMesh = barriers.ToMesh("Barriers");
         Solid(parent, "Barriers", barrierMesh, m.Painted, barrierMesh);
 
@@ -79,28 +91,34 @@ public static class TrackKit
         {
             var a = run[i];
             var b = run[i + 1];
-            Vector3 al = a.Position - a.Right * half, ar = a.Position + a.Right * half;
-            Vector3 bl = b.Position - b.Right * half, br = b.Position + b.Right * half;
+            Vector3 al = a.Side(-half), ar = a.Side(half);
+            Vector3 bl = b.Side(-half), br = b.Side(half);
             float va = a.Distance / 8f, vb = b.Distance / 8f;
             // Tarmac texture runs along the road, 1.5 repeats across it.
-            road.Quad(al, bl, br, ar, Vector3.UnitY, new(0f, va), new(0f, vb), new(1.5f, vb), new(1.5f, va));
-            surface.Quad(al, bl, br, ar, Vector3.UnitY, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
-            // Sides down into the ground, so a raised road reads as an embankment.
-            var down = new Vector3(0f, -SkirtDepth, 0f);
-            road.Quad(al + down, bl + down, bl, al, -a.Right, new(0f, va), new(0f, vb), new(0.3f, vb), new(0.3f, va));
-            road.Quad(ar, br, br + down, ar + down, a.Right, new(0f, va), new(0f, vb), new(0.3f, vb), new(0.3f, va));
+            road.Quad(al, bl, br, ar, a.Up, new(0f, va), new(0f, vb), new(1.5f, vb), new(1.5f, va));
+            surface.Quad(al, bl, br, ar, a.Up, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+            // Sides down into the ground, so a raised road reads as an embankment, or high up as a bridge's deck.
+            road.Quad(Below(a, al), Below(b, bl), bl, al, -a.Right, new(0f, va), new(0f, vb), new(0.3f, vb), new(0.3f, va));
+            road.Quad(ar, br, Below(b, br), Below(a, ar), a.Right, new(0f, va), new(0f, vb), new(0.3f, vb), new(0.3f, va));
+            road.Quad(Below(a, ar), Below(b, br), Below(b, bl), Below(a, al), -Vector3.UnitY, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
         }
         // Ends of the run face the way out, for the lips of jumps.
         Cap(road, run[0], half, -run[0].Forward);
         Cap(road, run[^1], half, run[^1].Forward);
     }
 
+    /// <summary>
+    /// The foot of the road's side under a point of its edge: down into the ground where the road runs
+    /// low, an embankment; the underside of a slim deck where it stands high, a bridge.
+    /// </summary>
+    static Vector3 Below(TrackSample s, Vector3 edge) =>
+        new(edge.X, s.Position.Y <= TrackStructures.ElevatedHeight ? -SkirtSink : edge.Y - DeckThickness, edge.Z);
+
     static void Cap(MeshBuilder b, TrackSample s, float half, Vector3 outward)
     {
-        var l = s.Position - s.Right * half;
-        var r = s.Position + s.Right * half;
-        var down = new Vector3(0f, -SkirtDepth, 0f);
-        b.Quad(l, r, r + down, l + down, outward, Vector2.Zero, new(1.5f, 0f), new(1.5f, 0.3f), new(0f, 0.3f));
+        var l = s.Side(-half);
+        var r = s.Side(half);
+        b.Quad(l, r, Below(s, r), Below(s, l), outward, Vector2.Zero, new(1.5f, 0f), new(1.5f, 0.3f), new(0f, 0.3f));
     }
 
     static void Kerbs(MeshBuilder b, List<TrackSample> run, float width)
@@ -114,34 +132,40 @@ public static class TrackKit
             b.CurrentColor = (int)(s0.Distance / 3f) % 2 == 0 ? KerbRed : KerbWhite;
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                var o0 = s0.Position + s0.Right * side * half + lift;
-                var o1 = s1.Position + s1.Right * side * half + lift;
-                var i0 = s0.Position + s0.Right * side * (half - KerbWidth) + lift;
-                var i1 = s1.Position + s1.Right * side * (half - KerbWidth) + lift;
-                if (side > 0f) b.Quad(i0, i1, o1, o0, Vector3.UnitY, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
-                else b.Quad(o0, o1, i1, i0, Vector3.UnitY, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+                var o0 = s0.Side(side * half) + lift;
+                var o1 = s1.Side(side * half) + lift;
+                var i0 = s0.Side(side * (half - KerbWidth)) + lift;
+                var i1 = s1.Side(side * (half - KerbWidth)) + lift;
+                if (side > 0f) b.Quad(i0, i1, o1, o0, s0.Up, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+                else b.Quad(o0, o1, i1, i0, s0.Up, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
             }
         }
     }
 
     /// <summary>A low wall just outside one edge of the road, pale with an orange band every other block.</summary>
-    static void Barrier(MeshBuilder b, List<TrackSample> run, float width, float side)
+    static void Barrier(MeshBuilder b, List<TrackSample> run, float width, float side, IReadOnlyList<float> openings)
     {
+        const float OpeningHalf = 6f;
         float inner = width * 0.5f + 0.15f;
         float outer = inner + BarrierThickness;
+        var up = new Vector3(0f, BarrierHeight, 0f);
+        var sink = new Vector3(0f, -0.3f, 0f);
+        bool Open(int i) => openings.Any(o => MathF.Abs(o - run[i].Distance) < OpeningHalf);
         for (int i = 0; i + 1 < run.Count; i++)
         {
+            if (Open(i)) continue;
             var s0 = run[i];
             var s1 = run[i + 1];
             b.CurrentColor = (int)(s0.Distance / 4f) % 2 == 0 ? BarrierLight : BarrierBand;
-            var up = new Vector3(0f, BarrierHeight, 0f);
-            var sink = new Vector3(0f, -0.3f, 0f);
-            Vector3 i0 = s0.Position + s0.Right * side * inner, i1 = s1.Position + s1.Right * side * inner;
-            Vector3 o0 = s0.Position + s0.Right * side * outer, o1 = s1.Position + s1.Right * side * outer;
+            Vector3 i0 = s0.Side(side * inner), i1 = s1.Side(side * inner);
+            Vector3 o0 = s0.Side(side * outer), o1 = s1.Side(side * outer);
             var towardsRoad = -s0.Right * side;
             Face(b, i0 + sink, i1 + sink, i1 + up, i0 + up, towardsRoad, side);
             Face(b, i0 + up, i1 + up, o1 + up, o0 + up, Vector3.UnitY, side);
             Face(b, o0 + up, o1 + up, o1 + sink, o0 + sink, -towardsRoad, side);
+            // Where the barrier breaks for a side road its end is closed, so nothing can slip inside it.
+            if (i > 0 && Open(i - 1)) b.Quad(i0 + sink, i0 + up, o0 + up, o0 + sink, -s0.Forward, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
+            if (i + 2 < run.Count && Open(i + 1)) b.Quad(i1 + sink, i1 + up, o1 + up, o1 + sink, s1.Forward, Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX);
         }
     }
 
@@ -153,7 +177,7 @@ public static class TrackKit
     }
 
     /// <summary>A static object drawing <paramref name="mesh"/>, with a collider of <paramref name="collision"/> when given.</summary>
-    static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Mesh? collision)
+    public static GameObject Solid(Transform parent, string name, Mesh mesh, Material material, Mesh? collision)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);

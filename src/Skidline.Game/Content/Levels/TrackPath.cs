@@ -2,13 +2,33 @@ using System.Numerics;
 
 namespace Skidline.Game;
 
-/// <summary>A point of a track's centre line: where it is, which way the road runs, and whether there is road under it.</summary>
-public readonly record struct TrackSample(Vector3 Position, float Heading, bool Road, float Distance)
+/// <summary>
+/// A point of a track's centre line: where it is, which way the road runs, whether there is road under
+/// it, how far the road leans (degrees, positive: the right edge lower) and whether a tunnel covers it.
+/// </summary>
+public readonly record struct TrackSample(Vector3 Position, float Heading, bool Road, float Distance, float Bank = 0f, bool Covered = false)
 {
     public Vector3 Forward => new(MathF.Sin(Heading * MathF.PI / 180f), 0f, MathF.Cos(Heading * MathF.PI / 180f));
 
     /// <summary>To the right of the road, level.</summary>
     public Vector3 Right => new(Forward.Z, 0f, -Forward.X);
+
+    /// <summary>The point of the road's surface <paramref name="offset"/> metres right of the centre line (negative: left), on the lean.</summary>
+    public Vector3 Side(float offset)
+    {
+        float lean = Bank * MathF.PI / 180f;
+        return Position + Right * (offset * MathF.Cos(lean)) - new Vector3(0f, offset * MathF.Sin(lean), 0f);
+    }
+
+    /// <summary>The road surface's up direction, tipped by the lean.</summary>
+    public Vector3 Up
+    {
+        get
+        {
+            float lean = Bank * MathF.PI / 180f;
+            return Vector3.UnitY * MathF.Cos(lean) + Right * MathF.Sin(lean);
+        }
+    }
 }
 
 /// <summary>A kicker placed on the road: from <see cref="From"/> it rises to <see cref="Height"/> at <see cref="To"/>.</summary>
@@ -56,16 +76,20 @@ public sealed class TrackPath
                 if (piece.Kind == PieceKind.Curve) heading += piece.Angle / steps;
                 var forward = new Vector3(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
                 pos += forward * ds;
+                float eased = u * u * (3f - 2f * u);
                 pos.Y = piece.Kind switch
                 {
-                    PieceKind.Hill => y0 + piece.Size * (u * u * (3f - 2f * u)),
+                    PieceKind.Hill => y0 + piece.Size * eased,
+                    PieceKind.Curve => y0 + piece.Rise * eased,
                     PieceKind.Gap when i == steps => y0 - piece.Size,
                     _ => pos.Y,
                 };
                 Length += ds;
                 // The far edge of a gap is road again: the landing starts there.
                 bool road = piece.Kind != PieceKind.Gap || i == steps;
-                samples.Add(new TrackSample(pos, heading, road, Length));
+                // The lean comes in over the first quarter of a bend and goes out over the last.
+                float bank = piece.Kind == PieceKind.Curve ? MathF.Sign(piece.Angle) * piece.Bank * Math.Clamp(MathF.Min(u, 1f - u) * 4f, 0f, 1f) : 0f;
+                samples.Add(new TrackSample(pos, heading, road, Length, bank, piece.Covered));
             }
             if (piece.Kind == PieceKind.Kicker) kickers.Add(new KickerSpan(before, samples[^1], piece.Size));
         }

@@ -4,9 +4,10 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// A piece of drivable road whose drawn surface and collider are one: the wheels roll on the asphalt the
-/// player sees, so skid marks, laid just above what a tyre touches, lie on the road and never under it.
-/// Any ground that lies under a road is only the road's bed. Every road laid down in a scene is made here.
+/// A flat piece of drivable road whose drawn surface and collider are one: the wheels roll on the asphalt
+/// the player sees, so skid marks, laid just above what a tyre touches, lie on the road and never under it.
+/// Any ground under a road is only its bed. Free-driving grounds lay their roads with it; the level kit
+/// keeps the same rule by giving its roads colliders made of their drawn triangles.
 /// </summary>
 public static class RoadPiece
 {

@@ -23,6 +23,7 @@ public static class GameplayCars
             GatherColliders(car);
             car.AddComponent<VehicleControlInput>().enabled = false;
             car.AddComponent<CarController>();
+            PlayerCarKit.Equip(car);
             // Race checkpoints record how far the car has come on its root.
             car.AddComponent<DistanceCovered>();
             if (PlaySettings.Autopilot) AutopilotDriver.Install(car);

@@ -27,6 +27,8 @@ public static class Level1Scene
         camera.nearClipPlane = 0.2f;
         cameraObject.AddComponent<AudioListener>();
         var follow = cameraObject.AddComponent<CarControllerCamera>();
+        // Camera-lerp volumes hand the view to this one while the car is inside them.
+        cameraObject.AddComponent<SmoothFollow>().enabled = false;
         cameraObject.transform.position = new Vector3(0f, 4f, -10f);
 
         var flyObject = new GameObject("CutSceneCamera");
@@ -36,9 +38,11 @@ public static class Level1Scene
         fly.fieldOfView = 55f;
         flyObject.SetActive(false);
 
-        Level1Worlds.Build(gsh, cameraObject.transform);
+        var snowFall = Level1Worlds.Build(gsh, cameraObject.transform);
         Ground(materials);
-        new GameObject("WorldDressing").AddComponent<WorldDressing>().materials = materials;
+        var dressing = new GameObject("WorldDressing").AddComponent<WorldDressing>();
+        dressing.materials = materials;
+        dressing.snowFall = snowFall;
         SkidMarkMeshGenerator.Create();
 
         var levels = new GameObject("totalLevels_Parent");
@@ -51,6 +55,8 @@ public static class Level1Scene
         gsh.VehicleNo = GameplayCars.Build(cars.transform);
 
         Level1Hud.Build(gsh, follow);
+        StuntHud.Create(gsh.primary_Canvas!.transform);
+        RaceProgressMarkers.Build(gsh);
         Level1Dialogs.Build(gsh);
         new GameObject("TimeOverOffer").AddComponent<TimeOverOffer>();
 

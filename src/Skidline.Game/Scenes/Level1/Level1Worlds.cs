@@ -6,7 +6,8 @@ namespace Skidline.Game;
 /// <summary>The three worlds of the gameplay scene: forest, desert and snow, each with its sky, sun and fog colour; the desert has its sand storm.</summary>
 public static class Level1Worlds
 {
-    public static void Build(CarGameplayScript_Handler gsh, Transform cameraAnchor)
+    /// <summary>Builds the worlds; returns the snowfall that follows the camera, off until the snow world dresses the level.</summary>
+    public static GameObject Build(CarGameplayScript_Handler gsh, Transform cameraAnchor)
     {
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.Linear;
@@ -37,6 +38,12 @@ public static class Level1Worlds
         storm.transform.localRotation = VectorMath.Euler(0f, 0f, 80f);
         storm.gameObject.SetActive(false);
         gsh.snowStorm = storm.gameObject;
+
+        var snow = ParticleEffects.Child(cameraAnchor, "snowFall", ParticlePreset.Snow, new Vector3(0f, 9f, 10f));
+        snow.emissionRate = 140f;
+        snow.shapeRadius = 22f;
+        snow.gameObject.SetActive(false);
+        return snow.gameObject;
     }
 
     static Material Sky(Color zenith, Color horizon, Color ground)

@@ -37,6 +37,7 @@ public static class MainMenuScene
         MenuDialogs.BuildRateUs(canvas, menu);
         MenuDialogs.BuildQuit(canvas, menu);
         MenuDialogs.BuildLoading(menu);
+        MenuAdPlacements.Place(menu);
 
         DailyCalendarWindow.Build();
         controller.AddComponent<CalendarHookup>().menu = menu;

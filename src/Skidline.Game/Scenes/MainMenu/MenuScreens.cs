@@ -128,7 +128,8 @@ public static class MenuScreens
         var back = Button(screen, "Back_LevelSelectionScreen", "Back", BottomLeft, new Vector2(40f, 32f), BackSize, m.Back_LevelSelectionScreen, clickFirst: true);
         var home = Button(screen, "backButton", "Home", BottomLeft, new Vector2(226f, 32f), BackSize, m.backButton);
         var video = Button(screen, "rewardedAdsButton", "\u25B6  Video: open a level", BottomRight, new Vector2(-40f, 32f), new Vector2(300f, 52f),
-            () => Log.Info("menu: no rewarded video to show"), clickFirst: true);
+            // The menu is no reward listener: closing the video opens one more level, and that is all it pays.
+            () => AdsController.Instance?.showRewardedAd(m), clickFirst: true);
         m.rewardedAdsButton = video.gameObject;
         foreach (var b in buttons) b.navigation = b.navigation with { selectOnDown = back };
         Row(back, home, video);

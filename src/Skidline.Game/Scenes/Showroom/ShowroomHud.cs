@@ -65,8 +65,8 @@ public static class ShowroomHud
         var button = UiControls.CreateButton(p, SoundButtonName, "\u25B6  Play sound", TopLeft, ButtonOffset, ButtonSize);
 
         // On the open ground, so it carries a shadow to read against the bright grass.
-        var hint = UiControls.CreateText(root, "Keys Hint", "Esc  title screen      1\u20134  quality level", UiTheme.SmallSize, Vector2.Zero,
-            new Vector2(32f, 24f), new Vector2(560f, 24f));
+        var hint = UiControls.CreateText(root, "Keys Hint", $"Esc  title screen      1\u2013{QualitySettings.maxQualityLevel + 1}  quality level      {WindowKeys.Hint}", UiTheme.SmallSize, Vector2.Zero,
+            new Vector2(32f, 24f), new Vector2(1000f, 24f));
         hint.shadow = true;
 
         var hud = canvas.gameObject.AddComponent<ShowroomHudController>();

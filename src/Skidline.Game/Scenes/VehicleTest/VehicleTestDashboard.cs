@@ -53,7 +53,8 @@ public static class VehicleTestDashboard
                     Centre, DialPoint(angle, DialRadius - 36f), new Vector2(30f, 22f), TextAnchor.MiddleCenter, bold: true, color: red ? UiTheme.Bad : UiTheme.TextDim);
             }
         }
-        UiControls.CreateText(dial, "RpmUnit", "x1000 rpm", UiTheme.SmallSize - 3, Centre, new Vector2(0f, 52f), new Vector2(120f, 20f), TextAnchor.MiddleCenter, color: UiTheme.TextDim);
+        // Below the hub, with the speed: the needle never sweeps the bottom of the dial, so it never covers them.
+        UiControls.CreateText(dial, "RpmUnit", "x1000 rpm", UiTheme.SmallSize - 4, Centre, new Vector2(0f, -104f), new Vector2(110f, 18f), TextAnchor.MiddleCenter, color: UiTheme.TextDim);
 
         var needle = UiControls.CreateImage(dial, "Needle", UiTheme.PillSprite, UiTheme.Accent, Centre, Vector2.Zero, new Vector2(7f, DialRadius - 6f));
         needle.rectTransform.pivot = new Vector2(0.5f, 1f);
@@ -112,7 +113,7 @@ public static class VehicleTestDashboard
 
     static GameObject AssistPanel(Transform canvas, VehicleSpawner spawner, TestCarSwitcher cars)
     {
-        var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 378f));
+        var panel = UiControls.CreatePanel(canvas, "Panel", TopLeft, new Vector2(20f, -20f), new Vector2(300f, 420f));
         var p = panel.transform;
         UiControls.CreateText(p, "Title", "Test car", UiTheme.HeadingSize, TopLeft, new Vector2(18f, -12f), new Vector2(260f, 34f), bold: true);
 
@@ -139,7 +140,15 @@ public static class VehicleTestDashboard
         // A new car comes on its road tyres.
         carChoice.onValueChanged.AddListener(_ => handling.SetValueWithoutNotify(0));
 
-        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip\nBackspace repair   Esc title", UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 68f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
+        UiControls.CreateText(p, "Keys", "Arrows drive   Space handbrake\nCtrl boost   Shift gears   Tab flip\nBackspace repair   Esc title\n1\u20136 / LB RB car   H / Menu hide panel\nF11 / Alt+Enter full screen   F12 shot",
+            UiTheme.SmallSize - 2, TopLeft, new Vector2(18f, -298f), new Vector2(270f, 136f), TextAnchor.UpperLeft, color: UiTheme.TextDim);
+
+        // On the spawner, which stays active while the panel is hidden.
+        var keys = spawner.gameObject.AddComponent<TestGroundKeys>();
+        keys.panel = panel.gameObject;
+        keys.cars = cars;
+        keys.carChoice = carChoice;
+        keys.handlingChoice = handling;
         return panel.gameObject;
     }
 }

@@ -131,29 +131,23 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         RebuildMesh();
     }
 
-    /// <summary>Rewrites the mark mesh from the ring: one quad per section whose predecessor is still held.</summary>
+    /// <summary>
+    /// Rewrites the mark mesh from the ring: one quad per section whose predecessor is still held.
+    /// The arrays hold the whole ring's worth of quads and are made once: a drifting car rebuilds the
+    /// mesh every frame, and new arrays each time would be garbage every frame. Quads beyond those drawn
+    /// collapse onto the first mark, so they cover no pixel and leave the bounds alone.
+    /// </summary>
     internal void RebuildMesh()
     {
-        markMesh.Clear();
         int slots = Math.Min(numMarks, maxMarks);
         int oldestHeld = numMarks - maxMarks;
-        int n = 0;
         Array.Clear(quadsPerMaterial);
-        for (int i = 0; i < slots; i++)
-        {
-            if (!IsQuad(skidmarks[i], oldestHeld)) continue;
-            n++;
-            quadsPerMaterial[skidmarks[i].material]++;
-        }
-
-        // The quad counts rarely change once the ring is full, so the arrays are reused when they don't.
-        if (buffers.Quads != n) buffers = new QuadBuffers(n);
+        if (buffers.Quads != maxMarks) buffers = new QuadBuffers(maxMarks);
         if (triangleLists.Length != quadsPerMaterial.Length) Array.Resize(ref triangleLists, quadsPerMaterial.Length);
         for (int m = 0; m < triangleLists.Length; m++)
-            if (triangleLists[m]?.Length != 6 * quadsPerMaterial[m]) triangleLists[m] = new int[6 * quadsPerMaterial[m]];
+            if (triangleLists[m]?.Length != 6 * maxMarks) triangleLists[m] = new int[6 * maxMarks];
 
         var b = buffers;
-        Span<int> cursor = stackalloc int[triangleLists.Length];
         int k = 0;
         for (int i = 0; i < slots; i++)
         {
@@ -166,15 +160,23 @@ public sealed class SkidMarkMeshGenerator : Behaviour
             b.Set(v + 2, c.posl, c.normal, c.tangent, new Vector2(0f, 1f));
             b.Set(v + 3, c.posr, c.normal, c.tangent, new Vector2(1f, 1f));
             var tris = triangleLists[c.material];
-            int t = cursor[c.material];
+            int t = 6 * quadsPerMaterial[c.material];
             tris[t] = v;
             tris[t + 1] = v + 2;
             tris[t + 2] = v + 1;
             tris[t + 3] = v + 2;
             tris[t + 4] = v + 3;
             tris[t + 5] = v + 1;
-            cursor[c.material] = t + 6;
+            quadsPerMaterial[c.material]++;
             k++;
+        }
+        for (int v = 4 * k; v < b.Vertices.Length; v++) b.Set(v, b.Vertices[0], b.Normals[0], b.Tangents[0], Vector2.Zero);
+        for (int m = 0; m < triangleLists.Length; m++)
+        {
+            // The unused rest of each list is one point of its own first quad, over and over.
+            var tris = triangleLists[m];
+            int used = 6 * quadsPerMaterial[m];
+            Array.Fill(tris, used > 0 ? tris[0] : 0, used, tris.Length - used);
         }
 
         markMesh.vertices = b.Vertices;
@@ -185,6 +187,9 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         markMesh.uv = b.Uv;
         markMesh.RecalculateBounds();
     }
+
+    /// <summary>Quads drawn with each material in the last rebuild.</summary>
+    internal ReadOnlySpan<int> QuadsDrawn => quadsPerMaterial;
 
     static bool IsQuad(MarkSection s, int oldestHeld) => s.lastIndex != -1 && s.lastIndex > oldestHeld;
 

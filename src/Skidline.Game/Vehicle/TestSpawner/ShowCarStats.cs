@@ -28,19 +28,21 @@ public sealed class ShowCarStats : Behaviour
             if (vehicle == null) return;
         }
 
+        // Digits are written into the text in place: a new string every frame would be garbage every frame.
+        Span<char> digits = stackalloc char[24];
         switch (statType)
         {
             case StatMode.SpeedInMPH:
-                SetText(SpeedText(vehicle.m_currentSpeed));
+                SetText(digits, Rounded(vehicle.m_currentSpeed), "0");
                 break;
             case StatMode.SpeedInKMH:
-                SetText(SpeedText((vehicle.m_Body?.velocity.Length() ?? 0f) * 3.6f));
+                SetText(digits, Rounded((vehicle.m_Body?.velocity.Length() ?? 0f) * 3.6f), "0");
                 break;
             case StatMode.Gear:
-                SetText(DisplayGearState());
+                statText?.SetText(DisplayGearState());
                 break;
             case StatMode.EngineRPM:
-                SetText(vehicle.m_engineRPM.ToString("G7", CultureInfo.InvariantCulture));
+                SetText(digits, vehicle.m_engineRPM, "G7");
                 break;
             case StatMode.BoostLeft:
                 if (boostBar != null) boostBar.value = vehicle.boostLeft / 100f;
@@ -54,14 +56,15 @@ public sealed class ShowCarStats : Behaviour
         }
     }
 
-    void SetText(string s)
+    void SetText(Span<char> buffer, float value, string format)
     {
-        if (statText != null) statText.text = s;
+        if (statText != null && value.TryFormat(buffer, out int length, format, CultureInfo.InvariantCulture)) statText.SetText(buffer[..length]);
     }
 
+    static float Rounded(float speed) => MathF.Round(speed, MidpointRounding.ToEven);
+
     /// <summary>Whole units, halves rounded to the even neighbour.</summary>
-    public static string SpeedText(float speed) =>
-        MathF.Round(speed, MidpointRounding.ToEven).ToString("0", CultureInfo.InvariantCulture);
+    public static string SpeedText(float speed) => Rounded(speed).ToString("0", CultureInfo.InvariantCulture);
 
     /// <summary>Needle angle in degrees for an engine speed: about 38.5 at idle and 230 at 8500 rpm with the default engine.</summary>
     public static float NeedleAngle(float rpm, float idleRpm, float maxRpm) =>
@@ -75,7 +78,9 @@ public sealed class ShowCarStats : Behaviour
         foreach (var w in car.wheels)
             if (w.motor && w.collider != null && w.collider.rpm < -5f) return "R";
         if (car.m_engineRPM <= car.EngineOptions.IdleRPM || car.Shifting) return "N";
-        if (car.m_currentGear == 0) return "1";
-        return (car.m_currentGear + 1).ToString(CultureInfo.InvariantCulture);
+        int gear = car.m_currentGear + 1;
+        return gear < GearDigits.Length ? GearDigits[gear] : gear.ToString(CultureInfo.InvariantCulture);
     }
+
+    static readonly string[] GearDigits = [.. Enumerable.Range(0, 13).Select(g => g.ToString(CultureInfo.InvariantCulture))];
 }
