@@ -26,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     bool screenshotTried;
     bool firstFrameShown;
     int windowedWidth = DefaultWidth;
+    int displayWidth = int.MaxValue;
+    int displayHeight = int.MaxValue;
     int windowedHeight = DefaultHeight;
     int openedWidth;
     int openedHeight;
@@ -56,12 +58,19 @@ public sealed class RaylibBackend : IBackend
     /// <summary>True when a display can be reached to open the window on; otherwise says why not.</summary>
     public static bool TryProbeDisplay(out string problem) => X11Display.Probe(out problem) != null;
 
-    public void Attach(GameHost host)
+    /// <summary>
+    /// Opens the window and its renderer. The program calls this before the host exists, so that the
+    /// window (the slowest part of a start) opens while the saved progress loads on another thread;
+    /// <see cref="Attach"/> opens it when this was not called.
+    /// </summary>
+    public void Open(HostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (windowOpen) return;
         // Opening a window on a display that cannot be reached crashes inside the native library, so try it first.
         if (X11Display.Probe(out string problem) is not var (screenWidth, screenHeight)) throw new InvalidOperationException(problem);
-        attached = host;
-        var options = host.Options;
+        displayWidth = screenWidth;
+        displayHeight = screenHeight;
         saved = WindowSettings.Load(options.DataDir);
         // A window larger than the screen costs memory and frame time for pixels nobody sees.
         windowedWidth = Math.Clamp(options.Width ?? saved.Width, 320, Math.Max(320, screenWidth));
@@ -94,6 +103,13 @@ public sealed class RaylibBackend : IBackend
         if (options.Fullscreen ?? saved.Fullscreen) SetFullscreen(true);
 
         renderer = new RaylibRenderer();
+    }
+
+    public void Attach(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        attached = host;
+        Open(host.Options);
         host.Rendering.Device = renderer;
         ApplyQuality();
         UpdateScreenSize();
@@ -116,9 +132,10 @@ public sealed class RaylibBackend : IBackend
         if (Screen.RequestedSize is { } size)
         {
             Screen.RequestedSize = null;
-            windowedWidth = size.width;
-            windowedHeight = size.height;
-            if (!Screen.IsFullScreen) Raylib.SetWindowSize(size.width, size.height);
+            // As at start: a window larger than the screen would hang its edges, and its buttons, off it.
+            windowedWidth = Math.Min(size.width, Math.Max(320, displayWidth));
+            windowedHeight = Math.Min(size.height, Math.Max(180, displayHeight));
+            if (!Screen.IsFullScreen) Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
         if (Screen.RequestedFullScreen is { } wanted)
         {
