@@ -41,7 +41,8 @@ public static class Launcher
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"skidline: cannot use the data directory {options.DataDir}: {FileErrors.Describe(ex)}");
+            string reason = options.DataDir != null && File.Exists(options.DataDir) ? "it is a file, not a folder" : FileErrors.Describe(ex);
+            Console.Error.WriteLine($"skidline: cannot use the data directory {options.DataDir}: {reason}");
             return 1;
         }
 

@@ -154,6 +154,23 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void An_arrow_towards_a_hidden_widget_keeps_the_focus_where_it_is()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var shown = UiControls.CreateButton(canvas.transform, "Shown", "Shown", Center, Vector2.Zero, new Vector2(200f, 60f));
+        var hidden = UiControls.CreateButton(canvas.transform, "Hidden", "Hidden", Center, new Vector2(0f, -100f), new Vector2(200f, 60f));
+        shown.navigation = new Navigation(NavigationMode.Explicit, selectOnDown: hidden);
+        hidden.gameObject.SetActive(false);
+        host.Step();
+        shown.Select();
+
+        fake.Press(host, KeyCode.DownArrow);
+        Assert.Same(shown.gameObject, EventSystem.current!.currentSelectedGameObject);
+    }
+
+    [Fact]
     public void Slider_follows_drag_and_arrows_and_reports_changes()
     {
         var fake = new FakeInputBackend();

@@ -100,6 +100,25 @@ public sealed class HostileFilesTests : IDisposable
         Assert.False(report!.Value.GetProperty("store").TryGetProperty("XP", out _));
     }
 
+    [Theory]
+    [InlineData("0.5 down Up\n\u0000\u00ff\u0007 binary junk\n1.0 up Up\n", 2)]
+    [InlineData("# fine\n0.5 down Up\n1.0 up Up\n2 press\n", 4)]
+    [InlineData("0.5 down Up\n-3 press Space\n", 2)]
+    [InlineData("0.5 down Up\n0.7 down Warp\n", 2)]
+    [InlineData("0.5 dance Up\n", 1)]
+    public async Task An_input_script_with_a_garbage_line_is_refused_with_its_number_and_nothing_runs(string script, int badLine)
+    {
+        SaveProgress();
+        string path = dir.File("input.txt");
+        File.WriteAllText(path, script);
+
+        var (exit, log, report) = await Run("--input", path);
+
+        Assert.Equal(2, exit);
+        Assert.Contains($"--input {path}: line {badLine}:", log, StringComparison.Ordinal);
+        Assert.Null(report);
+    }
+
     [Fact]
     public async Task A_data_directory_that_is_a_file_stops_the_run_with_a_reason_and_leaves_the_file()
     {
@@ -108,7 +127,7 @@ public sealed class HostileFilesTests : IDisposable
         var (exit, log, _) = await Run();
 
         Assert.Equal(1, exit);
-        Assert.Contains("cannot use the data directory", log, StringComparison.Ordinal);
+        Assert.Contains($"cannot use the data directory {Data}: it is a file, not a folder", log, StringComparison.Ordinal);
         Assert.Equal("my notes", File.ReadAllText(Data));
     }
 
@@ -149,6 +168,43 @@ public sealed class HostileFilesTests : IDisposable
         File.Delete(Path.Combine(Data, MountOrChmod.FillerName));
         using var store = ProgressStore.Open(Data);
         Assert.Equal(4321, store.GetInt("XP"));
+    }
+
+    [Fact]
+    public async Task A_disk_that_fills_up_mid_run_is_said_once_and_the_writes_go_through_once_there_is_room()
+    {
+        if (!MountOrChmod.CanMount) return;
+        Directory.CreateDirectory(Data);
+        using var full = MountOrChmod.Tmpfs(Data, "512k");
+        SaveProgress();
+        string report = dir.File("report.json");
+        var run = await ProgramRun.StartAsync(
+            ["--headless", "--monkey", "--seed", "3", "--scene", "Main_Menu", "--frames", "20000", "--data-dir", Data, "--report", report],
+            whileRunning: async _ =>
+            {
+                await Task.Delay(1500);
+                MountOrChmod.Fill(Data);
+                await Task.Delay(1500);
+                File.Delete(Path.Combine(Data, MountOrChmod.FillerName));
+            });
+
+        Assert.Equal(0, run.ExitCode);
+        // Said when writing stops, not every frame; a write that squeezes into the last free page may
+        // make a stretch two. The run ends writing again.
+        var lines = run.Stderr.Split('\n').ToList();
+        int failed = lines.FindLastIndex(l => l.Contains("cannot write (the disk is full); will keep trying", StringComparison.Ordinal));
+        Assert.InRange(lines.Count(l => l.Contains("cannot write", StringComparison.Ordinal)), 1, 4);
+        Assert.True(failed >= 0 && lines.FindLastIndex(l => l.Contains("writing again", StringComparison.Ordinal)) > failed, run.Stderr);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        using var store = ProgressStore.Open(Data);
+        Assert.Empty(Directory.GetFiles(Data, ProgressStore.FileName + ".corrupt-*"));
+        // Everything the run held at its end reached the file: what failed to write was written later.
+        var saved = store.Snapshot();
+        foreach (var entry in doc.RootElement.GetProperty("store").EnumerateObject())
+        {
+            Assert.True(saved.ContainsKey(entry.Name), $"{entry.Name} never reached the file");
+            if (saved[entry.Name] is int i) Assert.Equal((entry.Name, entry.Value.GetInt32()), (entry.Name, i));
+        }
     }
 
     /// <summary>Read-only and full file systems: mounted where the tests may mount (they run as root here), else by permissions.</summary>

@@ -28,47 +28,33 @@ public sealed class KillTests(ITestOutputHelper output)
             store.GetInt("MY_REWARD_KEY"), store.GetString("LastRewardTime"), cars);
     }
 
-    /// <summary>
-    /// Where one start is killed: <see cref="AnywhereMs"/> after it began (start-up and scene building
-    /// included) when set; else once the probe says it finished frame <see cref="Frame"/> of the flow
-    /// (-1: at "go", before the flow writes), <see cref="JitterMs"/> into the next frame. Counted in the
-    /// probe's frames, not in time, so a slow machine moves the kill no later into the flow.
-    /// </summary>
-    sealed record KillPoint(int? AnywhereMs, int Frame, int JitterMs)
-    {
-        // The flow's writes are spread over the first dozen frames or so after "go".
-        public static KillPoint Draw(Random random)
-        {
-            int? anywhere = random.Next(4) == 0 ? random.Next(0, 1500) : null;
-            return new KillPoint(anywhere, random.Next(-1, 14), random.Next(0, 4));
-        }
-    }
-
-    /// <summary>Starts the probe on <paramref name="flow"/>, kills it at <paramref name="at"/>, and returns its table ("prices 0,2000,...").</summary>
-    static async Task<int[]> KillDuring(string dir, string flow, KillPoint at)
+    /// <summary>Starts the probe on <paramref name="flow"/>, kills it at a random moment, and returns its table ("prices 0,2000,...").</summary>
+    static async Task<int[]> KillDuring(string dir, string flow, Random random)
     {
         var start = ProgramProcess.StartInfo(["play", dir, flow], "Skidline.StoreProbe.dll");
         using var child = Process.Start(start)!;
         child.ErrorDataReceived += (_, _) => { };
         child.BeginErrorReadLine();
         int[] table = [];
-        string killAfter = at.Frame < 0 ? "go" : "frame " + at.Frame.ToString(CultureInfo.InvariantCulture);
-        bool flowBegan = false;
         try
         {
-            var anywhere = at.AnywhereMs is { } ms ? Task.Delay(ms) : null;
+            // Now and then the kill lands anywhere from start-up on, scene building included; else a
+            // random number of frames after the flow began, somewhere inside the frame that follows.
+            var anywhere = random.Next(4) == 0 ? Task.Delay(random.Next(0, 1500)) : null;
+            int framesToGo = random.Next(0, 16);
+            bool going = false;
             while (true)
             {
                 var line = child.StandardOutput.ReadLineAsync();
                 if (anywhere != null && await Task.WhenAny(line, anywhere) == anywhere) break;
                 string? text = await line.WaitAsync(TimeSpan.FromSeconds(60));
-                Assert.True(text != null, $"the probe stopped {(flowBegan ? "during" : "before")} its flow (exit {(child.HasExited ? child.ExitCode : -1)})");
+                Assert.True(text != null, $"the probe stopped before its flow began (exit {(child.HasExited ? child.ExitCode : -1)})");
                 if (text.StartsWith("prices ", StringComparison.Ordinal) || text.StartsWith("prizes ", StringComparison.Ordinal))
                     table = [.. text[7..].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
-                flowBegan |= text == "go";
-                if (text == killAfter)
+                going |= text == "go";
+                if (going && (text == "go" ? framesToGo == 0 : --framesToGo <= 0))
                 {
-                    await Task.Delay(at.JitterMs);
+                    await Task.Delay(random.Next(0, 3));
                     break;
                 }
             }
@@ -123,7 +109,7 @@ public sealed class KillTests(ITestOutputHelper output)
         var before = Read(dir);
         for (int i = 0; i < kills; i++)
         {
-            int[] table = await KillDuring(dir, flow, KillPoint.Draw(random));
+            int[] table = await KillDuring(dir, flow, random);
             var after = Read(dir);
             AssertReachable(flow, before, after, table);
             if (after != before) changed++;

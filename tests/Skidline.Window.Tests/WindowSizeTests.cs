@@ -46,4 +46,23 @@ public sealed class WindowSizeTests : IDisposable
         run = ProgramRun.Start(data, "--scene", "Showroom", "--frames", "20");
         Assert.Contains("window size 1024x576", run.Output, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_window_size_chosen_in_the_settings_never_outgrows_the_screen()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        string data = dir.File("data");
+        Directory.CreateDirectory(data);
+        string script = dir.File("size.txt");
+        File.WriteAllText(script, "2.5 click settingsDialoug 1\n3 click Window Size\n3.5 click Item 3: 2560 \u00d7 1440\n");
+
+        var run = ProgramRun.Start(data, "--scene", "Main_Menu", "--frames", "300", "--frame-time", "0.0166667", "--width", "960", "--height", "540",
+            "--input", script);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("input script: click \"Item 3", run.Output, StringComparison.Ordinal);
+        Assert.Contains("window size 1280x720", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("window size 2560x1440", run.Output, StringComparison.Ordinal);
+        Assert.Equal((1280, 720), Saved(data));
+    }
 }

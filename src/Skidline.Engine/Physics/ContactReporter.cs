@@ -22,6 +22,18 @@ internal sealed class ContactReporter(PhysicsWorld world)
         public Collision? StayA, StayB;
         public readonly ContactPoint[]?[] PointsA = new ContactPoint[]?[5], PointsB = new ContactPoint[]?[5];
 
+        /// <summary>
+        /// A spare pair forgets its colliders, also those its kept collision and points name: kept, they
+        /// would keep a left scene alive. The point arrays stay for the next contact; the collisions go.
+        /// </summary>
+        public void Forget()
+        {
+            A = B = null!;
+            StayA = StayB = null;
+            foreach (var points in PointsA) if (points != null) Array.Clear(points);
+            foreach (var points in PointsB) if (points != null) Array.Clear(points);
+        }
+
         public void Reset(Collider a, Collider b)
         {
             A = a;
@@ -67,8 +79,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
             pair.Points.Clear();
             pair.ImpulseOnA = Vector3.Zero;
             Deliver(pair, nameof(Behaviour.OnCollisionExit), static (x, c) => x.OnCollisionExit(c), false);
-            // A spare pair forgets its colliders: kept, they would keep a left scene alive.
-            pair.A = pair.B = null!;
+            pair.Forget();
             spare.Push(pair);
         }
         (previous, current) = (current, previous);

@@ -103,6 +103,8 @@ public sealed class SceneLoader
     {
         Registry.TryGet(buildIndex, out string name, out var build);
         graph.UnloadSceneObjects();
+        // A left scene may have handed the arrows to its car (or a dialog restored that as it went): the new one starts with them on its UI.
+        host.Ui.Events.sendNavigationEvents = true;
         var scene = new Scene(buildIndex, name, ++handles);
         graph.ActiveScene = scene;
         host.Clock.TimeScale = 1f;

@@ -332,7 +332,8 @@ internal sealed class UiSystem
         }
         if (selected.OnMove(move)) return;
         var next = selected.FindSelectable(move);
-        if (next != null) SelectByKeys(next);
+        // An explicit neighbour that is hidden just now would take the focus out of sight.
+        if (next != null && next.isActiveAndEnabled) SelectByKeys(next);
     }
 
     /// <summary>Selects a widget reached with keys and scrolls its list so it shows.</summary>

@@ -13,6 +13,9 @@ public sealed class HouseAdOverlay : Behaviour
     public const string CloseButtonName = "CloseAd";
     public const string OpenButtonName = "OpenAd";
 
+    /// <summary>The game's time while an advert is up: as good as stopped, never zero (frame code divides by it).</summary>
+    public const float PausedTimeScale = 0.00001f;
+
     HouseAd ad = HouseAds.All[0];
     float seconds;
     double openedAt;
@@ -21,6 +24,7 @@ public sealed class HouseAdOverlay : Behaviour
     Action? completed;
     Action? closed;
     Action? leaving;
+    float timeScaleBefore = 1f;
     Text? countdown;
     Image? progress;
     GameObject? selectedBefore;
@@ -45,6 +49,9 @@ public sealed class HouseAdOverlay : Behaviour
         overlay.closed = closed;
         overlay.leaving = leaving;
         overlay.Build(canvas.transform);
+        // A phone puts the game in the background while an advert plays: its clocks and timers stand still.
+        overlay.timeScaleBefore = Time.timeScale;
+        Time.timeScale = PausedTimeScale;
         return overlay;
     }
 
@@ -119,6 +126,7 @@ public sealed class HouseAdOverlay : Behaviour
     void Finish()
     {
         finished = true;
+        ResumeGame();
         if (EventSystem.current is { } events && EngineObject.Exists(selectedBefore)) events.SetSelectedGameObject(selectedBefore);
         Destroy(gameObject);
         closed?.Invoke();
@@ -130,7 +138,14 @@ public sealed class HouseAdOverlay : Behaviour
         if (!finished)
         {
             finished = true;
+            ResumeGame();
             closed?.Invoke();
         }
+    }
+
+    /// <summary>Gives the game its time back, unless the game set its own meanwhile (a paid reward resumes play).</summary>
+    void ResumeGame()
+    {
+        if (Time.timeScale == PausedTimeScale) Time.timeScale = timeScaleBefore;
     }
 }

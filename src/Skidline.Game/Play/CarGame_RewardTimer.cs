@@ -5,8 +5,7 @@ namespace Skidline.Game;
 
 /// <summary>
 /// The countdown of a continue offer: ticks down once a second, blinks every half second, turns red
-/// under 6 and fails the level when the player lets it run out, closing the offer. It holds while an
-/// advert fills the screen.
+/// under 6 and fails the level when the player lets it run out, closing the offer.
 /// </summary>
 public sealed class CarGame_RewardTimer : Behaviour
 {
@@ -38,8 +37,7 @@ public sealed class CarGame_RewardTimer : Behaviour
         while (true)
         {
             yield return new WaitForSeconds(1f);
-            // The offer's own video must not run its clock out while the player watches it.
-            if (!Stop && AdNetwork.Current.Showing == null) TimerVal -= 1f;
+            if (!Stop) TimerVal -= 1f;
             counter++;
             if (mm_ss)
             {

@@ -93,6 +93,24 @@ public sealed class CallSiteTests
         Assert.Equal(xp + 500, StoreKeys.XP.Get());
     }
 
+    [Theory]
+    [InlineData(1f, false, 1f)]
+    [InlineData(0.8f, false, 0.8f)]
+    [InlineData(0.8f, true, 1f)]
+    public void An_advert_on_screen_stops_the_game_and_gives_its_time_back_unless_a_reward_resumed_play(float before, bool watchToTheEnd, float after)
+    {
+        CarGameplayScript_Handler level = null!;
+        using var host = AdsTestScene.Create(() => level = Dormant<CarGameplayScript_Handler>("Level"));
+        host.Wait(1f);
+        Time.timeScale = before;
+        Assert.True(LevelAdverts.ShowRewardedVideo(level));
+        Assert.Equal(HouseAdOverlay.PausedTimeScale, Time.timeScale);
+        if (watchToTheEnd) host.Wait(1.2f);
+        else AdNetwork.Current.Showing!.CloseAd();
+        Assert.Null(AdNetwork.Current.Showing);
+        Assert.Equal(after, Time.timeScale);
+    }
+
     [Fact]
     public void A_continue_offer_does_not_run_out_while_its_video_plays()
     {

@@ -13,6 +13,9 @@ public sealed class MenuPlacementTests
         using var host = new GameHost(new HostOptions { FrameTime = 0.02, Seed = 1 }, registry);
         StoreKeys.TermsShown.Set(1);
         StoreKeys.RemoteConfigCheck.Set(1);
+        // A run that came back from a level would open the menu on another screen.
+        Car_Game_Constant.isModeScreen = false;
+        Car_Game_Constant.isHomeScreen = false;
         host.LoadScene(0);
         host.Wait(4f);
         Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);

@@ -176,4 +176,28 @@ public class CarSelectionTests
         int week = DailyCalendarWindow.Cash.Sum();
         Assert.True(GarageScreens.Prices.Sum() <= levels + week, $"cars cost {GarageScreens.Prices.Sum()}, a play-through and a week pay {levels + week}");
     }
+
+    [Theory]
+    // Up to the next-car arrow, Enter for a car still to buy, then Down to its Buy button...
+    [InlineData("5 press DownArrow\n")]
+    // ...and over to the video offer and back.
+    [InlineData("5 press DownArrow\n5.3 press RightArrow\n5.6 press LeftArrow\n")]
+    public void Keys_reach_the_buy_button_of_a_car_still_to_buy(string moves)
+    {
+        using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n4 click ForestSelect\n"
+            + "4.3 press UpArrow\n4.6 press Return\n" + moves);
+        host.Step(300);
+        Assert.Equal(1, MenuHost.Garage.carNo);
+        Assert.Equal("BuyButtonClicked", EventSystem.current!.currentSelectedGameObject?.name);
+    }
+
+    [Fact]
+    public void Buying_with_enter_hands_the_focus_to_drive()
+    {
+        using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click PlayLevel 1\n4 click ForestSelect\n"
+            + "4.3 press UpArrow\n4.6 press Return\n5 press DownArrow\n5.3 press Return\n", false, ("XP", 5000));
+        host.Step(300);
+        Assert.Equal(1, PlayerPrefs.GetInt("unLockCar2"));
+        Assert.Equal("SelectButton", EventSystem.current!.currentSelectedGameObject?.name);
+    }
 }

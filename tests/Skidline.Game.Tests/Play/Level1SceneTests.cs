@@ -106,4 +106,20 @@ public class Level1SceneTests
         Assert.All(manager.LevelButtons.Take(3), b => Assert.True(b.interactable));
         Assert.All(manager.LevelButtons.Skip(3), b => Assert.False(b.interactable));
     }
+
+    [Fact]
+    public void Back_in_the_menu_after_a_finished_level_the_arrows_move_the_focus_again()
+    {
+        string script = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Play", "level1-drive.txt"));
+        using var host = Game(script);
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 40);
+        Assert.Equal("complete", CarGameplayScript_Handler.gsh!.ReportResult);
+        CarGameplayScript_Handler.gsh!.next_button_pressed();
+        host.Step(10);
+        Assert.Equal(SceneNames.MainMenu, SceneManager.GetActiveScene().name);
+        // The car's keys had the arrows while it drove; the menu gets them back.
+        Assert.True(EventSystem.current!.sendNavigationEvents);
+    }
 }

@@ -27,8 +27,12 @@ public sealed class PlayThroughTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose()
     {
+        // The run's globals go back to a fresh start's, so the next test's menu opens on its main screen.
         PlaySettings.Autopilot = false;
         LocalClock.Set(null);
+        Car_Game_Constant.isModeScreen = false;
+        Car_Game_Constant.isHomeScreen = false;
+        Car_Game_Constant.vehicle_no = 0;
         dir.Dispose();
     }
 

@@ -10,6 +10,30 @@ namespace Skidline.Game.Tests;
 /// </summary>
 public class SceneReleaseTests
 {
+    [Fact]
+    public void A_level_whose_car_lay_on_its_roof_is_collected_once_the_menu_is_back()
+    {
+        // The monkey soak (seed 6 from the menu) left a level's cars behind in the contacts that
+        // ended with the level: their reused collisions still named the colliders.
+        var registry = new SceneRegistry();
+        GameScenes.Register(registry);
+        PlaySettings.Autopilot = true;
+        try
+        {
+            using var host = new GameHost(new HostOptions { FrameTime = 0.02, Seed = 6 }, registry);
+            var left = LoadAndWatch(host, SceneNames.Level1, 600);
+            RollOntoItsRoof();
+            host.Step(300);
+            host.LoadScene(SceneNames.MainMenu);
+            host.Step(60);
+            AssertCollected(host, left, SceneNames.Level1, SceneNames.MainMenu);
+        }
+        finally
+        {
+            PlaySettings.Autopilot = false;
+        }
+    }
+
     [Theory]
     [InlineData(SceneNames.MainMenu, SceneNames.Level1)]
     [InlineData(SceneNames.Level1, SceneNames.MainMenu)]
@@ -24,6 +48,11 @@ public class SceneReleaseTests
         var left = LoadAndWatch(host, first);
         host.LoadScene(next);
         host.Step(120);
+        AssertCollected(host, left, first, next);
+    }
+
+    static void AssertCollected(GameHost host, List<(string name, WeakReference<GameObject> reference)> left, string first, string next)
+    {
         DropSurvivors(host, left);
         for (int i = 0; i < 3; i++)
         {
@@ -34,12 +63,21 @@ public class SceneReleaseTests
         Assert.True(alive.Count == 0, $"{first} is still held after {next} loaded: {string.Join(", ", alive.Take(12))}");
     }
 
+    /// <summary>Rolled onto its roof, the player's car rests its body on the road: a contact that stays.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void RollOntoItsRoof()
+    {
+        var car = GameObject.FindWithTag("Player")!.transform;
+        car.position += new System.Numerics.Vector3(0f, 1.5f, 0f);
+        car.rotation = System.Numerics.Quaternion.CreateFromAxisAngle(System.Numerics.Vector3.UnitZ, MathF.PI) * car.rotation;
+    }
+
     /// <summary>Loads the scene, runs it a while, and keeps only weak references to its objects.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static List<(string name, WeakReference<GameObject> reference)> LoadAndWatch(GameHost host, string scene)
+    static List<(string name, WeakReference<GameObject> reference)> LoadAndWatch(GameHost host, string scene, int frames = 240)
     {
         host.LoadScene(scene);
-        host.Step(240);
+        host.Step(frames);
         return [.. host.Graph.Roots.Select(go => (go.name, new WeakReference<GameObject>(go)))];
     }
 

@@ -26,6 +26,8 @@ public sealed class RaylibBackend : IBackend
     bool screenshotTried;
     bool firstFrameShown;
     int windowedWidth = DefaultWidth;
+    int displayWidth = int.MaxValue;
+    int displayHeight = int.MaxValue;
     int windowedHeight = DefaultHeight;
     int openedWidth;
     int openedHeight;
@@ -60,6 +62,8 @@ public sealed class RaylibBackend : IBackend
     {
         // Opening a window on a display that cannot be reached crashes inside the native library, so try it first.
         if (X11Display.Probe(out string problem) is not var (screenWidth, screenHeight)) throw new InvalidOperationException(problem);
+        displayWidth = screenWidth;
+        displayHeight = screenHeight;
         attached = host;
         var options = host.Options;
         saved = WindowSettings.Load(options.DataDir);
@@ -118,9 +122,10 @@ public sealed class RaylibBackend : IBackend
         if (Screen.RequestedSize is { } size)
         {
             Screen.RequestedSize = null;
-            windowedWidth = size.width;
-            windowedHeight = size.height;
-            if (!Screen.IsFullScreen) Raylib.SetWindowSize(size.width, size.height);
+            // As at start: a window larger than the screen would hang its edges, and its buttons, off it.
+            windowedWidth = Math.Min(size.width, Math.Max(320, displayWidth));
+            windowedHeight = Math.Min(size.height, Math.Max(180, displayHeight));
+            if (!Screen.IsFullScreen) Raylib.SetWindowSize(windowedWidth, windowedHeight);
         }
         if (Screen.RequestedFullScreen is { } wanted)
         {

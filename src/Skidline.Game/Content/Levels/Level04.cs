@@ -17,6 +17,7 @@ public static class Level04
     {
         Props =
         [
+            TrackProp.Spinner(120, 15f), TrackProp.TurningSign(420, -16f), TrackProp.Beacon(640, 16f),
             TrackProp.Checkpoint(300),
             TrackProp.SlowMotion(708, 40, 0.6f),
             TrackProp.Pond(160, -40, 16),

@@ -15,6 +15,7 @@ public static class Level05
     {
         Props =
         [
+            TrackProp.TurningSign(60, 16f), TrackProp.Beacon(360, -17f), TrackProp.Spinner(520, 16f),
             TrackProp.Hurdle(110, -3f), TrackProp.Hurdle(145, 3f), TrackProp.Hurdle(180, -3f),
             TrackProp.Traffic(240, 9f, 0f),
             TrackProp.Hurdle(300, 3f), TrackProp.Hurdle(335, -3f),

@@ -17,6 +17,7 @@ public static class Level06
         RoadWidth = 9f,
         Props =
         [
+            TrackProp.Spinner(40, 14f), TrackProp.Waterfall(200, -48f), TrackProp.Beacon(560, -16f),
             TrackProp.SlowMotion(315, 45, 0.55f),
             TrackProp.Pond(330, 0, 70),
             TrackProp.Checkpoint(250),

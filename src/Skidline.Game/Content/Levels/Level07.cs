@@ -16,6 +16,7 @@ public static class Level07
     {
         Props =
         [
+            TrackProp.Beacon(40, 15f), TrackProp.TurningSign(740, -16f),
             TrackProp.Canyon(60, 600, 20f),
             TrackProp.Mine(130, -4.0f), TrackProp.Mine(130, 0.0f), TrackProp.Mine(180, -4.0f), TrackProp.Mine(180, 0.0f), TrackProp.Mine(230, -4.0f), TrackProp.Mine(230, 4.0f),
             TrackProp.Mine(280, 0.0f), TrackProp.Mine(280, 4.0f), TrackProp.Mine(330, 0.0f), TrackProp.Mine(330, 4.0f),

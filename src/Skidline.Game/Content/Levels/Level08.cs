@@ -16,6 +16,7 @@ public static class Level08
     {
         Props =
         [
+            TrackProp.TurningSign(40, 15f), TrackProp.Waterfall(250, -46f), TrackProp.Spinner(700, 16f),
             TrackProp.Checkpoint(430),
             TrackProp.Pond(150, 45, 22),
         ],

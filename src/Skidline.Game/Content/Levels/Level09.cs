@@ -17,6 +17,7 @@ public static class Level09
     {
         Props =
         [
+            TrackProp.Spinner(30, 15f), TrackProp.Beacon(120, -16f), TrackProp.TurningSign(560, 17f),
             TrackProp.StuntZone(250, 80),
             TrackProp.Checkpoint(200),
             TrackProp.Pond(500, -45, 20),

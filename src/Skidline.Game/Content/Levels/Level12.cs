@@ -18,6 +18,7 @@ public static class Level12
     {
         Props =
         [
+            TrackProp.TurningSign(40, 16f), TrackProp.Spinner(300, -16f), TrackProp.Beacon(900, 16f), TrackProp.Waterfall(760, 48f),
             TrackProp.Hurdle(190, -3f), TrackProp.Hurdle(225, 3f),
             TrackProp.Traffic(340, 8f, 5f),
             TrackProp.Mine(420, 0.0f), TrackProp.Mine(420, 4.0f), TrackProp.Mine(470, -4.0f), TrackProp.Mine(470, 4.0f), TrackProp.Mine(520, -4.0f), TrackProp.Mine(520, 0.0f),

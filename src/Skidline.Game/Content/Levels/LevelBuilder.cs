@@ -57,20 +57,27 @@ public static class LevelBuilder
         return level;
     }
 
-    /// <summary>From high over the finish, back along the track, down to just behind the car on the start.</summary>
+    /// <summary>
+    /// A crane shot: from high behind the start, taking in the whole track out to the finish, down in a
+    /// sweeping arc to just behind the car on the line.
+    /// </summary>
     static void FlightPath(LevelCutScene cut, TrackPath path, TrackSample start)
     {
         const int Points = 6;
         var points = new Vector3[Points];
         var looks = new Vector3[Points];
+        var middle = path.At(path.FinishDistance * 0.45f).Position;
+        var high = start.Position - start.Forward * 50f + start.Right * 45f + new Vector3(0f, 75f, 0f);
+        var behind = start.Position - start.Forward * 9f + new Vector3(0f, 3f, 0f);
+        var onCar = start.Position + new Vector3(0f, 1f, 0f);
         for (int i = 0; i < Points; i++)
         {
             float u = i / (float)(Points - 1);
-            var s = path.At(path.FinishDistance * (1f - u));
-            float height = Mathf.Lerp(38f, 3f, u);
-            float aside = Mathf.Lerp(30f, 0f, u);
-            points[i] = s.Position + s.Right * aside + new Vector3(0f, height, 0f) - s.Forward * Mathf.Lerp(0f, 9f, u);
-            looks[i] = i == Points - 1 ? start.Position + new Vector3(0f, 1f, 0f) : path.At(path.FinishDistance * (1f - u) - 40f).Position;
+            // Height falls away faster than the camera closes in, so the last second skims in low.
+            var p = Vector3.Lerp(high, behind, u);
+            p.Y = Mathf.Lerp(high.Y, behind.Y, MathF.Sqrt(u));
+            points[i] = p + start.Right * (MathF.Sin(u * MathF.PI) * 25f);
+            looks[i] = Vector3.Lerp(middle, onCar, u * u);
         }
         cut.path = points;
         cut.lookAt = looks;

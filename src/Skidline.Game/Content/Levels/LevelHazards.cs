@@ -80,6 +80,9 @@ public static class LevelHazards
                     break;
             }
         }
+        var signs = new MeshBuilder();
+        foreach (var at in ClusterStarts(layout)) WarningSigns(signs, path.At(MathF.Max(4f, at - 45f)), half);
+        KitShapes.Add(root.transform, "WarningSigns", signs, m.Painted);
         KitShapes.Add(root.transform, "MineBodies", mineBodies, m.Steel);
         if (KitShapes.Add(root.transform, "MineLamps", mineLamps, m.Lamp) is { } lamps) lamps.AddComponent<MineBlink>().lamp = m.Lamp;
         KitShapes.Add(root.transform, "CrossRoads", crossRoads, m.Road);
@@ -103,9 +106,9 @@ public static class LevelHazards
 
     static void Mine(Transform parent, string name, Vector3 at, MeshBuilder bodies, MeshBuilder lamps)
     {
-        KitShapes.Cone(bodies, at, 0.55f, 0.45f, 0.14f, 10);
-        WorldTrees.Mound(bodies, at + new Vector3(0f, 0.14f, 0f), 0.45f, 0.06f, 10, 1, centred: false);
-        WorldTrees.Mound(lamps, at + new Vector3(0f, 0.17f, 0f), 0.16f, 0.14f, 8, 2, centred: false);
+        KitShapes.Cone(bodies, at, 0.75f, 0.6f, 0.2f, 12);
+        WorldTrees.Mound(bodies, at + new Vector3(0f, 0.2f, 0f), 0.6f, 0.08f, 12, 1, centred: false);
+        WorldTrees.Mound(lamps, at + new Vector3(0f, 0.24f, 0f), 0.28f, 0.24f, 10, 2, centred: false);
         var mine = new GameObject(name) { layer = GameLayers.PlayerTrigger };
         mine.transform.SetParent(parent, false);
         mine.transform.position = at + new Vector3(0f, 0.6f, 0f);
@@ -116,6 +119,52 @@ public static class LevelHazards
         MineBlast.Arm(blast);
         blast.gameObject.SetActive(false);
         mine.AddComponent<LandMine>().Explosion = blast.gameObject;
+    }
+
+    /// <summary>Where each run of mines and barrier blocks begins (a gap of more than 80 m starts a new run).</summary>
+    static IEnumerable<float> ClusterStarts(LevelLayout layout)
+    {
+        float last = float.MinValue;
+        foreach (var at in layout.Props.Where(p => p.Kind is PropKind.Mine or PropKind.Hurdle).Select(p => p.At).Order())
+        {
+            if (at - last > 80f) yield return at;
+            last = at;
+        }
+    }
+
+    /// <summary>A yellow warning triangle on a post at both sides of the road, well before the danger.</summary>
+    static void WarningSigns(MeshBuilder b, TrackSample s, float half)
+    {
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var foot = s.Side(side * (half + 1.6f));
+            b.CurrentColor = new Color(0.55f, 0.56f, 0.6f);
+            KitShapes.Box(b, foot + new Vector3(0f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.14f), s.Heading);
+            var centre = foot + new Vector3(0f, 2.9f, 0f) - s.Forward * 0.1f;
+            Triangle(b, centre, s, 1.25f, new Color(0.12f, 0.12f, 0.13f), -0.01f);
+            Triangle(b, centre, s, 1.05f, new Color(1f, 0.78f, 0.1f), -0.03f);
+            b.CurrentColor = new Color(0.12f, 0.12f, 0.13f);
+            var mark = centre - s.Forward * 0.05f;
+            b.Quad(mark + s.Right * -0.07f + new Vector3(0f, 0.35f, 0f), mark + s.Right * 0.07f + new Vector3(0f, 0.35f, 0f),
+                mark + s.Right * 0.05f - new Vector3(0f, 0.12f, 0f), mark + s.Right * -0.05f - new Vector3(0f, 0.12f, 0f), -s.Forward,
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+            b.Quad(mark + s.Right * -0.06f - new Vector3(0f, 0.22f, 0f), mark + s.Right * 0.06f - new Vector3(0f, 0.22f, 0f),
+                mark + s.Right * 0.06f - new Vector3(0f, 0.34f, 0f), mark + s.Right * -0.06f - new Vector3(0f, 0.34f, 0f), -s.Forward,
+                Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY);
+        }
+    }
+
+    /// <summary>A triangle pointing up, facing oncoming cars, its centre moved <paramref name="toward"/> metres along the road (negative: towards the driver).</summary>
+    static void Triangle(MeshBuilder b, Vector3 centre, TrackSample s, float size, Color colour, float toward)
+    {
+        b.CurrentColor = colour;
+        var c = centre + s.Forward * toward;
+        float h = size * 0.866f;
+        var top = c + new Vector3(0f, h * 0.6f, 0f);
+        var left = c - s.Right * (size * 0.5f) - new Vector3(0f, h * 0.4f, 0f);
+        var right = c + s.Right * (size * 0.5f) - new Vector3(0f, h * 0.4f, 0f);
+        b.Triangle(b.Vertex(top, -s.Forward, new(0.5f, 1f)), b.Vertex(left, -s.Forward, Vector2.Zero), b.Vertex(right, -s.Forward, Vector2.UnitX), -s.Forward);
+        b.Triangle(b.Vertex(top, s.Forward, new(0.5f, 1f)), b.Vertex(right, s.Forward, Vector2.UnitX), b.Vertex(left, s.Forward, Vector2.Zero), s.Forward);
     }
 
     /// <summary>A red and white barrier block, set fast in the road: it hurts, and it stays where it was put.</summary>
@@ -205,19 +254,24 @@ public static class LevelHazards
         b.Face(c, Vector3.UnitY, s.Right * reach, s.Forward * 4.5f, 1f / 8f);
     }
 
-    /// <summary>Broken cliffs of stacked boulders close along both sides of the road.</summary>
+    /// <summary>Broken cliffs close along both sides of the road: leaning columns of rock, shoulder to shoulder, with boulders at their feet.</summary>
     static void CanyonWalls(MeshBuilder b, TrackPath path, TrackProp prop, float half, Random rng)
     {
-        for (float d = prop.At; d < prop.At + prop.Length; d += 7f)
+        for (float d = prop.At; d < prop.At + prop.Length; d += 8f)
         {
             var s = path.At(d);
             foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
             {
-                float off = half + 4.5f + (float)rng.NextDouble() * 3f;
-                var foot = new Vector3(s.Position.X, 0f, s.Position.Z) + s.Right * side * (off + 4f);
+                float off = half + 9f + (float)rng.NextDouble() * 3f;
+                var foot = new Vector3(s.Position.X, -0.5f, s.Position.Z) + s.Right * side * off;
                 float h = prop.Size * (0.7f + (float)rng.NextDouble() * 0.5f);
-                KitShapes.Rock(b, foot, new Vector3(6f, h, 6f), rng);
-                KitShapes.Rock(b, foot + s.Right * side * 6f + new Vector3(0f, h * 0.5f, 0f), new Vector3(7f, h * 0.8f, 7f), rng);
+                float r = 6f + (float)rng.NextDouble() * 2f;
+                KitShapes.Cone(b, foot, r, r * 0.7f, h, 7);
+                WorldTrees.Mound(b, foot + new Vector3(0f, h, 0f), r * 0.7f, 1.6f, 7, 1, centred: false);
+                var back = foot + s.Right * side * (r + 3f);
+                KitShapes.Cone(b, back, r * 1.2f, r * 0.8f, h * 1.25f, 7);
+                WorldTrees.Mound(b, back + new Vector3(0f, h * 1.25f, 0f), r * 0.8f, 2f, 7, 1, centred: false);
+                KitShapes.Rock(b, foot - s.Right * side * (r - 0.5f) + new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1.2f, 1.5f), rng);
             }
         }
     }

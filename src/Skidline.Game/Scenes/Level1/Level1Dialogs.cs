@@ -113,7 +113,7 @@ public static class Level1Dialogs
     static void Pause(CarGameplayScript_Handler gsh, Transform canvas)
     {
         var (root, panel) = Dialog(canvas, "pause_dailoug", "PAUSED", new Vector2(700f, 400f));
-        UiControls.CreateText(panel, "Keys", KeyList, UiTheme.SmallSize, Top, new Vector2(0f, -84f), new Vector2(640f, 200f), TextAnchor.UpperCenter, color: UiTheme.TextDim);
+        UiControls.CreateText(panel, "Keys", KeyList, UiTheme.BodySize, Top, new Vector2(0f, -84f), new Vector2(640f, 200f), TextAnchor.UpperCenter, color: UiTheme.TextDim);
         var buttons = Row(panel, 26f,
             ("resume_game_play", "RESUME", gsh.resume_game_play, true),
             ("restart_game_play", "RESTART", gsh.restart_game_play, false),

@@ -24,7 +24,7 @@ public sealed class WorldDressing : Behaviour
                 materials.Rock.color = new Color(0.7f, 0.5f, 0.34f);
                 break;
             case 2:
-                materials.Ground.mainTexture = snow ??= ProceduralTextures.Noise(new Color(0.92f, 0.94f, 0.97f), 0.08f, 67);
+                materials.Ground.mainTexture = snow ??= ProceduralTextures.Noise(new Color(0.9f, 0.93f, 0.97f), 0.13f, 67);
                 materials.Foliage.color = new Color(0.62f, 0.72f, 0.7f);
                 materials.Rock.color = new Color(0.55f, 0.57f, 0.62f);
                 break;

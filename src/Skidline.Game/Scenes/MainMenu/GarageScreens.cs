@@ -65,6 +65,11 @@ public static class GarageScreens
         video.navigation = new Navigation(NavigationMode.Explicit, selectOnUp: right, selectOnLeft: select);
         back.navigation = new Navigation(NavigationMode.Explicit, selectOnRight: home, selectOnDown: left);
         home.navigation = new Navigation(NavigationMode.Explicit, selectOnLeft: back, selectOnDown: right);
+        var action = screen.gameObject.AddComponent<GarageActionFocus>();
+        action.drive = select;
+        action.buy = buy;
+        action.above = [left, right];
+        action.beside = video;
         var focus = Focus(screen, select);
         focus.pick = () => c.selectButton != null && c.selectButton.activeSelf ? select : buy;
         // The arrows hide at the ends of the list: a hidden arrow hands its focus to the other one.
