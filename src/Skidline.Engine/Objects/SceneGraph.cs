@@ -99,12 +99,10 @@ public sealed class SceneGraph
 
     internal void OnComponentAdded(Component c)
     {
+        // The callback mask first: listeners sort behaviours by the callbacks they override.
+        if (c is Behaviour b) b.Callbacks = MaskCache.GetOrAdd(b.GetType(), FindMask);
         ComponentAdded?.Invoke(c);
-        if (c is Behaviour b)
-        {
-            b.Callbacks = MaskCache.GetOrAdd(b.GetType(), FindMask);
-            pendingAwake.Add(b);
-        }
+        if (c is Behaviour added) pendingAwake.Add(added);
     }
 
     static CallbackMask FindMask(Type t)

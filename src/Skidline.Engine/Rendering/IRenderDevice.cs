@@ -11,6 +11,9 @@ internal sealed class CameraPass
     public Vector3 EyePosition;
     public bool InvertCulling;
     public readonly List<MeshRenderer> Renderers = [];
+
+    /// <summary>What to draw: whole renderers (chunk −1) and the visible pieces of large static meshes.</summary>
+    public readonly List<DrawItem> Items = [];
     public readonly List<ParticleSystem> Particles = [];
     public readonly List<Light> PointLights = [];
     public Light? Sun;
@@ -23,10 +26,32 @@ internal sealed class CameraPass
         Sun = null;
         Sky = null;
         Renderers.Clear();
+        Items.Clear();
         Particles.Clear();
         PointLights.Clear();
     }
+
+    /// <summary>
+    /// Bit i set when point light i (of the first <paramref name="max"/>) can reach the box: a light
+    /// adds nothing beyond its range, so a surface out of every light's reach is drawn without the light loop.
+    /// </summary>
+    public int LightsReaching(Bounds box, int max)
+    {
+        int mask = 0;
+        int n = Math.Min(Math.Min(PointLights.Count, max), 31);
+        for (int i = 0; i < n; i++)
+        {
+            var l = PointLights[i];
+            var p = l.transform.position;
+            var nearest = Vector3.Clamp(p, box.min, box.max);
+            if (Vector3.DistanceSquared(nearest, p) < l.range * l.range) mask |= 1 << i;
+        }
+        return mask;
+    }
 }
+
+/// <summary>One renderer, or one piece of its mesh (<see cref="Mesh.Chunks"/>), with its world-space box.</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, int Chunk, Bounds Bounds);
 
 /// <summary>The drawing side of a backend. Headless runs have none: passes are culled and hooked, not drawn.</summary>
 internal interface IRenderDevice

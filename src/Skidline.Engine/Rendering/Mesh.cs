@@ -16,6 +16,7 @@ public sealed class Mesh : EngineObject
     Color[] colorArray = [];
     int[] triangleArray = [];
     int[][] extraSubMeshes = [];
+    MeshChunks? chunks;
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -132,6 +133,16 @@ public sealed class Mesh : EngineObject
     }
 
     public int vertexCount => vertexArray.Length;
+
+    /// <summary>The pieces this mesh is drawn in when it is large and static (cut on first use after a change); empty when drawn whole.</summary>
+    internal MeshChunks.Chunk[] Chunks
+    {
+        get
+        {
+            if (chunks == null || chunks.Version != Version) chunks = MeshChunks.For(this);
+            return chunks.Items;
+        }
+    }
 
     public void MarkDynamic() => IsDynamic = true;
 

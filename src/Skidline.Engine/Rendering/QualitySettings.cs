@@ -4,7 +4,7 @@ public enum ShadowQuality { Disable, HardOnly, All }
 
 /// <summary>
 /// Graphics quality levels 0 to 4 (the game uses 1 to 4). Each level sets how far small objects
-/// are drawn, how many particles are spawned, per-pixel light count, shadows, anti-aliasing and
+/// are drawn, how many particles are spawned, per-pixel light count, shadows, the 3D render scale, anti-aliasing and
 /// vertical sync; game code may then override vertical sync and anti-aliasing.
 /// </summary>
 public static class QualitySettings
@@ -29,6 +29,7 @@ public static class QualitySettings
         shadows = level switch { <= 1 => ShadowQuality.Disable, 2 or 3 => ShadowQuality.HardOnly, _ => ShadowQuality.All };
         shadowResolution = level >= 4 ? 2048 : 1024;
         antiAliasing = level >= 4 ? 4 : 0;
+        renderScale = level switch { 0 => 0.5f, 1 => 0.7f, _ => 1f };
         vSyncCount = level >= 2 ? 1 : 0;
     }
 
@@ -48,6 +49,12 @@ public static class QualitySettings
     public static float particleDensity { get; set; }
 
     public static ShadowQuality shadows { get; set; }
+
+    /// <summary>
+    /// Fraction of the window's width and height the 3D picture is drawn at (1 = every pixel), stretched
+    /// to the window through a sharpening filter; the UI is always drawn at the window's resolution.
+    /// </summary>
+    public static float renderScale { get; set; } = 1f;
 
     public static int shadowResolution { get; set; }
 

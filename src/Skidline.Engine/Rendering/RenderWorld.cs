@@ -15,6 +15,8 @@ public sealed class RenderWorld
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> particleSystems = [];
+    readonly List<Behaviour> renderHooks = [];
+    readonly List<MeshRenderer> hookedRenderers = [];
     readonly CameraPass[] passes = new CameraPass[MaxNesting];
     readonly List<Camera> order = [];
     readonly Comparison<Light> nearestFirst;
@@ -74,6 +76,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Add(cam); break;
             case Light l: lights.Add(l); break;
             case ParticleSystem p: particleSystems.Add(p); break;
+            case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Add(b); break;
         }
     }
 
@@ -85,6 +88,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Remove(cam); break;
             case Light l: lights.Remove(l); break;
             case ParticleSystem p: particleSystems.Remove(p); break;
+            case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Remove(b); break;
         }
     }
 
@@ -145,9 +149,14 @@ public sealed class RenderWorld
         ExtractPlanes(pass.View * pass.Projection);
 
         pass.Renderers.Clear();
+        pass.Items.Clear();
+        pass.Particles.Clear();
+        pass.PointLights.Clear();
+        // With nothing to draw on (headless, a minimised window) only objects with render hooks are culled, for the hooks.
+        bool drawing = Device != null;
         int mask = camera.cullingMask;
         float smallObjectDistance = camera.farClipPlane * Math.Clamp(QualitySettings.lodBias, 0.05f, 4f) * 0.35f;
-        foreach (var r in renderers)
+        foreach (var r in drawing ? renderers : HookedRenderers())
         {
             if (!r.enabled || (mask & (1 << r.gameObject.layer)) == 0 || !r.gameObject.activeInHierarchy) continue;
             var mesh = r.DrawMesh;
@@ -156,21 +165,25 @@ public sealed class RenderWorld
             if (!InFrustum(b)) continue;
             float radius = b.extents.Length();
             if (radius < 8f && Vector3.Distance(b.center, pass.EyePosition) - radius > smallObjectDistance) continue;
+            if (drawing && !AddItems(r, mesh, b, pass)) continue;
             r.VisibleFrame = LastRenderedFrame;
             pass.Renderers.Add(r);
         }
 
-        pass.Particles.Clear();
+        pass.Sun = null;
+        pass.Sky = null;
+        if (!drawing) return;
+
         foreach (var p in particleSystems)
             if (p.particleCount > 0 && p.gameObject.activeInHierarchy && (mask & (1 << p.gameObject.layer)) != 0) pass.Particles.Add(p);
 
-        pass.PointLights.Clear();
         pass.Sun = RenderSettings.sun is { } s && s.isActiveAndEnabled ? s : null;
         foreach (var l in lights)
         {
             if (!l.isActiveAndEnabled) continue;
             if (l.type == LightType.Directional) pass.Sun ??= l;
-            else pass.PointLights.Add(l);
+            // A light at zero intensity (a brake lamp off) lights nothing and would only cost every pixel near it.
+            else if (l.intensity > 0f && l.range > 0f && l.color.r + l.color.g + l.color.b > 0f) pass.PointLights.Add(l);
         }
         if (pass.PointLights.Count > 1)
         {
@@ -184,6 +197,39 @@ public sealed class RenderWorld
         pass.Sky = camera.clearFlags == CameraClearFlags.Skybox
             ? camera.GetComponent<Skybox>() is { enabled: true, material: { } own } ? own : RenderSettings.skybox
             : null;
+    }
+
+    /// <summary>The renderers on objects whose behaviours want to hear that they are about to be rendered.</summary>
+    List<MeshRenderer> HookedRenderers()
+    {
+        hookedRenderers.Clear();
+        foreach (var b in renderHooks)
+        {
+            if (!b.isActiveAndEnabled) continue;
+            var comps = b.gameObject.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is MeshRenderer r && !hookedRenderers.Contains(r)) hookedRenderers.Add(r);
+        }
+        return hookedRenderers;
+    }
+
+    /// <summary>The renderer whole, or the pieces of its mesh the camera sees; false when no piece is seen.</summary>
+    bool AddItems(MeshRenderer r, Mesh mesh, Bounds whole, CameraPass pass)
+    {
+        var chunks = mesh.Chunks;
+        if (chunks.Length == 0)
+        {
+            pass.Items.Add(new DrawItem(r, -1, whole));
+            return true;
+        }
+        var model = r.transform.localToWorldMatrix;
+        int before = pass.Items.Count;
+        for (int i = 0; i < chunks.Length; i++)
+        {
+            var b = chunks[i].Bounds.Transformed(model);
+            if (InFrustum(b)) pass.Items.Add(new DrawItem(r, i, b));
+        }
+        return pass.Items.Count > before;
     }
 
     void RunHooks(CameraPass pass)
@@ -201,6 +247,7 @@ public sealed class RenderWorld
             }
         }
         pass.Renderers.RemoveAll(static r => r.IsDestroyed || !r.enabled);
+        pass.Items.RemoveAll(static i => i.Renderer.IsDestroyed || !i.Renderer.enabled);
     }
 
     void ExtractPlanes(Matrix4x4 m)

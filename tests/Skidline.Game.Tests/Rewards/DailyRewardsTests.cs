@@ -184,4 +184,16 @@ public sealed class DailyRewardsTests : IDisposable
         window.dailyRewardsUI.Clear();
         window.SnapToReward();
     }
+
+    [Fact]
+    public void A_claimed_day_keeps_its_label_clear_of_the_amount()
+    {
+        var (host, _, window) = Calendar(Claimed(1, 10.0));
+        using var _h = host;
+        Canvas.ForceUpdateCanvases();
+        var tile = window.dailyRewardsUI[0];
+        Assert.Equal(DailyRewardState.CLAIMED, tile.state);
+        var label = tile.imageRewardBackground!.transform.Find("Claimed")!.GetComponent<RectTransform>()!.screenRect;
+        Assert.False(label.Overlaps(tile.textReward!.rectTransform.screenRect));
+    }
 }

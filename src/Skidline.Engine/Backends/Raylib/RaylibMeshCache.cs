@@ -24,7 +24,10 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     readonly List<Mesh> stale = [];
     int frame;
 
-    /// <summary>The GPU parts of a mesh, uploading it first if needed. Parts with no triangles have a vertex count of 0.</summary>
+    /// <summary>
+    /// The GPU parts of a mesh, uploading it first if needed: one per sub-mesh, or one per piece when the
+    /// mesh is cut into <see cref="Mesh.Chunks"/>. Parts with no triangles have a vertex count of 0.
+    /// </summary>
     public RlMesh[] Get(Mesh mesh)
     {
         if (!entries.TryGetValue(mesh, out var e))
@@ -63,6 +66,18 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
     static RlMesh[] Upload(Mesh mesh, bool dynamic)
     {
+        var chunks = mesh.Chunks;
+        if (chunks.Length > 0)
+        {
+            // A mesh cut into pieces is uploaded as its pieces only: one part per chunk.
+            var pieces = new RlMesh[chunks.Length];
+            for (int c = 0; c < pieces.Length; c++)
+            {
+                pieces[c] = Build(mesh, chunks[c].Triangles);
+                Raylib.UploadMesh(ref pieces[c], false);
+            }
+            return pieces;
+        }
         var parts = new RlMesh[mesh.subMeshCount];
         for (int s = 0; s < parts.Length; s++)
         {
@@ -161,7 +176,9 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         return true;
     }
 
-    static bool UsesWholeMesh(Mesh mesh, int[] tris) => mesh.subMeshCount == 1 && tris.Length >= 3 && mesh.vertexCount <= ushort.MaxValue;
+    // A piece of a mesh keeps only the vertices it uses, even when the mesh has a single triangle list.
+    static bool UsesWholeMesh(Mesh mesh, int[] tris) =>
+        mesh.subMeshCount == 1 && ReferenceEquals(tris, mesh.GetTriangles(0)) && tris.Length >= 3 && mesh.vertexCount <= ushort.MaxValue;
 
     /// <summary>Rewrites a dynamic single-part mesh's buffers when its sizes did not change.</summary>
     static bool TryUpdateInPlace(Mesh mesh, Entry e)

@@ -39,6 +39,11 @@ internal sealed unsafe class RaylibProgram : IDisposable
 
     public int MaterialStamp = -1;
 
+    /// <summary>Which of the pass's point lights the program holds (bit per light), and the pass that set them.</summary>
+    public int LightMask = -1;
+
+    public int LightStamp = -1;
+
     public int Location(string uniform)
     {
         if (!locations.TryGetValue(uniform, out int loc))

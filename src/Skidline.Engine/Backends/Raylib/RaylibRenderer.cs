@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using RlMeshPart = Raylib_cs.Mesh;
 
 namespace Skidline.Engine;
 
@@ -17,21 +18,25 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>GPU copies of textures, shared with the UI painter for texture sprites.</summary>
     internal RaylibTextures Textures => textures;
-    readonly Dictionary<Shader, RaylibProgram> surfaces = [];
+    // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
+    // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
+    readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
     readonly RaylibProgram sky;
     readonly RaylibProgram depth;
     readonly RaylibProgram particle;
     readonly RaylibShadowMap shadow = new();
     readonly RaylibParticles particles;
-    readonly RaylibEdgeSmoothing smoothing = new();
-    bool smoothThisFrame;
+    readonly RaylibFrameImage frameImage = new();
+    bool offscreenThisFrame;
+    int imageWidth;
+    int imageHeight;
     bool drewToWindow;
     readonly Material defaultSky = new(Shader.Find(Shader.SkyName)) { name = "Default sky" };
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
     readonly Vector4[] pointDir = new Vector4[MaxPointLights];
-    readonly List<(MeshRenderer renderer, int queue, float distance)> opaque = [];
-    readonly List<(MeshRenderer renderer, int queue, float distance)> blended = [];
+    readonly List<(DrawItem item, int queue, float distance)> opaque = [];
+    readonly List<(DrawItem item, int queue, float distance)> blended = [];
     RenderWorld? world;
     int passCounter;
     int screenWidth;
@@ -40,8 +45,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     public RaylibRenderer()
     {
         foreach (var s in Shader.All)
-            if (s.name != Shader.SkyName)
-                surfaces[s] = new RaylibProgram(s.name, ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragmentFor(s.name));
+            if (s.name != Shader.SkyName) surfaces[s] = new RaylibProgram?[ShaderSources.VariantCount];
         sky = new RaylibProgram(Shader.SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         depth = new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         particle = new RaylibProgram("particles", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
@@ -54,7 +58,17 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         this.world = world;
         screenWidth = width;
         screenHeight = height;
-        smoothThisFrame = smoothEdges && smoothing.Available;
+        // Below full scale the 3D picture has fewer pixels to shade; edge smoothing needs it at full size.
+        float scale = Math.Clamp(QualitySettings.renderScale, 0.25f, 1f);
+        if (smoothEdges) scale = 1f;
+        imageWidth = Math.Max(1, (int)MathF.Round(width * scale));
+        imageHeight = Math.Max(1, (int)MathF.Round(height * scale));
+        offscreenThisFrame = (smoothEdges || imageWidth != width || imageHeight != height) && frameImage.Available;
+        if (!offscreenThisFrame)
+        {
+            imageWidth = width;
+            imageHeight = height;
+        }
         drewToWindow = false;
         Light? sun = RenderSettings.sun is { isActiveAndEnabled: true } s ? s : null;
         if (sun == null)
@@ -78,14 +92,19 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         passCounter++;
         int w = screenWidth;
         int h = screenHeight;
-        bool offscreen = target == null && smoothThisFrame;
+        bool offscreen = target == null && offscreenThisFrame;
         if (target != null)
         {
             Raylib.BeginTextureMode(textures.Target(target));
             w = target.width;
             h = target.height;
         }
-        else if (offscreen) Raylib.BeginTextureMode(smoothing.Target(w, h));
+        else if (offscreen)
+        {
+            w = imageWidth;
+            h = imageHeight;
+            Raylib.BeginTextureMode(frameImage.Target(w, h));
+        }
         else Rlgl.DrawRenderBatchActive();
         if (target == null) drewToWindow = true;
         Rlgl.Viewport(0, 0, w, h);
@@ -100,13 +119,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
         // By queue, then near to far, so that hidden surfaces fail the depth test before their pixels are shaded.
         opaque.Clear();
-        foreach (var r in pass.Renderers) opaque.Add((r, r.DrawMaterials[0]?.renderQueue ?? 2000, Vector3.DistanceSquared(r.bounds.center, pass.EyePosition)));
+        foreach (var item in pass.Items) opaque.Add((item, QueueOf(item), Vector3.DistanceSquared(item.Bounds.center, pass.EyePosition)));
         opaque.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance));
         blended.Clear();
         // Opaque surfaces replace what is behind them: blending would only cost a read per pixel.
         Rlgl.DisableColorBlend();
-        foreach (var item in opaque)
-            if (DrawRenderer(item.renderer, pass, false)) blended.Add(item);
+        foreach (var entry in opaque)
+            if (DrawItem(entry.item, pass, false)) blended.Add(entry);
         Rlgl.EnableColorBlend();
         if (pass.Camera.clearFlags == CameraClearFlags.Skybox)
         {
@@ -120,7 +139,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             blended.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
-            foreach (var item in blended) DrawRenderer(item.renderer, pass, true);
+            foreach (var entry in blended) DrawItem(entry.item, pass, true);
             Rlgl.EnableDepthMask();
         }
 
@@ -151,7 +170,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        if (smoothThisFrame && drewToWindow) smoothing.Present(screenWidth, screenHeight);
+        if (offscreenThisFrame && drewToWindow) frameImage.Present(screenWidth, screenHeight);
     }
 
     void Clear(CameraPass pass)
@@ -181,6 +200,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginShaderMode(sky.Shader);
         sky.SetMatrix("invViewProj", inv);
+        sky.Set("viewPos", pass.EyePosition);
         SetSun(sky, pass);
         foreach (var (name, def) in material.shader.Properties)
         {
@@ -210,9 +230,17 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.EnableDepthTest();
     }
 
-    /// <summary>Draws the parts of a renderer that belong to this phase; returns true when it has blended parts left for later.</summary>
-    bool DrawRenderer(MeshRenderer r, CameraPass pass, bool blendedPhase)
+    static int QueueOf(in DrawItem item)
     {
+        var mats = item.Renderer.DrawMaterials;
+        int index = item.Chunk < 0 ? 0 : item.Renderer.DrawMesh?.Chunks is { Length: > 0 } chunks && item.Chunk < chunks.Length ? chunks[item.Chunk].SubMesh : 0;
+        return mats.Length == 0 ? 2000 : mats[Math.Min(index, mats.Length - 1)]?.renderQueue ?? 2000;
+    }
+
+    /// <summary>Draws the parts of an item that belong to this phase; returns true when it has blended parts left for later.</summary>
+    bool DrawItem(in DrawItem item, CameraPass pass, bool blendedPhase)
+    {
+        var r = item.Renderer;
         var mesh = r.DrawMesh;
         var mats = r.DrawMaterials;
         if (mesh == null || mats.Length == 0) return false;
@@ -220,37 +248,85 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var model = r.transform.localToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f;
         var modelT = Matrix4x4.Transpose(model);
+        int lights = pass.LightsReaching(item.Bounds, MaxPointLights);
+        bool shadowed = shadow.Active && shadow.Reaches(item.Bounds);
+        if (item.Chunk >= 0)
+        {
+            var chunks = mesh.Chunks;
+            if (item.Chunk >= chunks.Length || item.Chunk >= parts.Length) return false;
+            return DrawPart(parts[item.Chunk], mats[Math.Min(chunks[item.Chunk].SubMesh, mats.Length - 1)], pass, blendedPhase, mirrored, modelT, lights, shadowed);
+        }
         bool hasBlended = false;
         for (int i = 0; i < parts.Length; i++)
-        {
-            if (parts[i].VertexCount == 0) continue;
-            var mat = mats[Math.Min(i, mats.Length - 1)];
-            if (mat == null || mat.IsDestroyed) continue;
-            bool isBlended = mat.shader.Blend != BlendKind.Opaque;
-            if (isBlended != blendedPhase)
-            {
-                hasBlended |= isBlended;
-                continue;
-            }
-            if (!surfaces.TryGetValue(mat.shader, out var program) || !program.Valid) continue;
-            PreparePass(program, pass);
-            if (program.LastMaterial != mat || program.MaterialStamp != passCounter)
-            {
-                ApplyMaterial(program, mat);
-                program.LastMaterial = mat;
-                program.MaterialStamp = passCounter;
-            }
-            if (!mat.shader.CullBack) Rlgl.DisableBackfaceCulling();
-            else
-            {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(pass.InvertCulling ^ mirrored ? 0 : 1);
-            }
-            if (isBlended) Rlgl.SetBlendMode(mat.shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Raylib.DrawMesh(parts[i], program.Material, modelT);
-            world?.CountDraw(parts[i].TriangleCount);
-        }
+            hasBlended |= DrawPart(parts[i], mats[Math.Min(i, mats.Length - 1)], pass, blendedPhase, mirrored, modelT, lights, shadowed);
         return hasBlended;
+    }
+
+    /// <summary>Draws one GPU part when its material belongs to this phase; true when it is blended and was left for later.</summary>
+    bool DrawPart(in RlMeshPart part, Material? mat, CameraPass pass, bool blendedPhase, bool mirrored, Matrix4x4 modelT, int lights, bool shadowed)
+    {
+        if (part.VertexCount == 0 || mat == null || mat.IsDestroyed) return false;
+        bool isBlended = mat.shader.Blend != BlendKind.Opaque;
+        if (isBlended != blendedPhase) return isBlended;
+        var program = Program(mat.shader, shadowed, lights != 0);
+        if (program == null) return false;
+        PreparePass(program, pass);
+        if (lights != 0) SetLights(program, pass, lights);
+        if (program.LastMaterial != mat || program.MaterialStamp != passCounter)
+        {
+            ApplyMaterial(program, mat);
+            program.LastMaterial = mat;
+            program.MaterialStamp = passCounter;
+        }
+        if (!mat.shader.CullBack) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(pass.InvertCulling ^ mirrored ? 0 : 1);
+        }
+        if (isBlended) Rlgl.SetBlendMode(mat.shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        Raylib.DrawMesh(part, program.Material, modelT);
+        world?.CountDraw(part.TriangleCount);
+        return false;
+    }
+
+    /// <summary>The variant of a shader's program for what a draw needs, compiled on first use; null when it does not compile.</summary>
+    RaylibProgram? Program(Shader shader, bool shadowed, bool lit)
+    {
+        if (!surfaces.TryGetValue(shader, out var variants)) return null;
+        int v = ShaderSources.Variant(shader.name, shadowed, lit);
+        var program = variants[v];
+        if (program == null)
+        {
+            program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragmentFor(shader.name, v));
+            variants[v] = program;
+        }
+        return program.Valid ? program : null;
+    }
+
+    /// <summary>Hands the program the point lights picked by <paramref name="mask"/>, unless it already holds them this pass.</summary>
+    void SetLights(RaylibProgram p, CameraPass pass, int mask)
+    {
+        if (p.LightMask == mask && p.LightStamp == passCounter) return;
+        p.LightMask = mask;
+        p.LightStamp = passCounter;
+        int n = 0;
+        for (int i = 0; i < pass.PointLights.Count && i < MaxPointLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            var l = pass.PointLights[i];
+            var pos = l.transform.position;
+            pointPos[n] = new Vector4(pos, MathF.Max(0.01f, l.range));
+            pointColor[n] = (l.color * l.intensity).ToVector4();
+            pointDir[n] = l.type == LightType.Spot
+                ? new Vector4(l.transform.forward, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad))
+                : new Vector4(0f, 0f, 0f, -2f);
+            n++;
+        }
+        p.Set("pointCount", n);
+        p.SetArray("pointPos", pointPos, n);
+        p.SetArray("pointColor", pointColor, n);
+        p.SetArray("pointDir", pointDir, n);
     }
 
     void PreparePass(RaylibProgram p, CameraPass pass)
@@ -266,22 +342,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var ground = skyMat.GetColor("_GroundColor");
         p.Set("ambientGround", new Vector3(ambient.r, ambient.g, ambient.b) * 0.55f + new Vector3(ground.r, ground.g, ground.b) * 0.08f);
         p.Set("skyTint", new Vector3(skyColor.r, skyColor.g, skyColor.b));
-
-        int n = Math.Min(pass.PointLights.Count, MaxPointLights);
-        for (int i = 0; i < n; i++)
-        {
-            var l = pass.PointLights[i];
-            var pos = l.transform.position;
-            pointPos[i] = new Vector4(pos, MathF.Max(0.01f, l.range));
-            pointColor[i] = (l.color * l.intensity).ToVector4();
-            pointDir[i] = l.type == LightType.Spot
-                ? new Vector4(l.transform.forward, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad))
-                : new Vector4(0f, 0f, 0f, -2f);
-        }
-        p.Set("pointCount", n);
-        p.SetArray("pointPos", pointPos, n);
-        p.SetArray("pointColor", pointColor, n);
-        p.SetArray("pointDir", pointDir, n);
         p.Set("fogColor", RenderSettings.fogColor);
         p.Set("fogParams", FogParams());
         if (shadow.Active)
@@ -346,10 +406,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     public void Dispose()
     {
         shadow.Dispose();
-        smoothing.Dispose();
+        frameImage.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        foreach (var p in surfaces.Values) p.Dispose();
+        foreach (var variants in surfaces.Values)
+            foreach (var p in variants) p?.Dispose();
         sky.Dispose();
         depth.Dispose();
         particle.Dispose();

@@ -21,6 +21,12 @@ internal sealed class RaylibShadowMap : IDisposable
 
     public float TexelSize => size > 0 ? 1f / size : 0f;
 
+    /// <summary>World-space box around the volume the map covers: surfaces outside it are never in its shadow.</summary>
+    public Bounds Covered { get; private set; }
+
+    /// <summary>True when a surface in <paramref name="box"/> may fall in the map's shadow.</summary>
+    public bool Reaches(Bounds box) => Active && Covered.Intersects(box);
+
     public bool Soft => QualitySettings.shadows == ShadowQuality.All;
 
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
@@ -54,6 +60,9 @@ internal sealed class RaylibShadowMap : IDisposable
             0f, 0f, -2f / depthRange, 0f,
             0f, 0f, -1f, 1f);
         ViewProjection = view * proj;
+        var right = Vector3.Transform(Vector3.UnitX, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        Covered = new Bounds(centre, Vector3.Abs(right) * extent + Vector3.Abs(up) * extent + Vector3.Abs(dir) * depthRange * 0.5f);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(framebuffer);
@@ -70,12 +79,16 @@ internal sealed class RaylibShadowMap : IDisposable
             if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy) continue;
             var mesh = r.DrawMesh;
             if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
-            var model = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
-            foreach (var part in meshes.Get(mesh))
+            var world4 = r.transform.localToWorldMatrix;
+            var model = Matrix4x4.Transpose(world4);
+            var parts = meshes.Get(mesh);
+            var chunks = mesh.Chunks;
+            for (int i = 0; i < parts.Length; i++)
             {
-                if (part.VertexCount == 0) continue;
-                Raylib.DrawMesh(part, depthProgram.Material, model);
-                world.CountDraw(part.TriangleCount);
+                // Of a mesh cut into pieces, only the pieces inside the covered area cast.
+                if (parts[i].VertexCount == 0 || (i < chunks.Length && !chunks[i].Bounds.Transformed(world4).Intersects(box))) continue;
+                Raylib.DrawMesh(parts[i], depthProgram.Material, model);
+                world.CountDraw(parts[i].TriangleCount);
             }
         }
         Rlgl.DrawRenderBatchActive();

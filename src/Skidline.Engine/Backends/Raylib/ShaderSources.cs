@@ -145,11 +145,16 @@ internal static class ShaderSources
             float hemi = n.y * 0.5 + 0.5;
             vec3 light = mix(ambientGround, ambientSky, hemi);
             float ndl = max(dot(n, -sunDir), 0.0);
+        #ifdef RECEIVE_SHADOWS
             float shade = ndl > 0.0 ? shadowFactor(n) : 1.0;
+        #else
+            float shade = 1.0;
+        #endif
             light += sunColor * ndl * shade;
             vec3 h = normalize(v - sunDir);
             float gloss = clamp(_Glossiness, 0.0, 1.0);
             vec3 specular = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade * step(0.0, ndl);
+        #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {
                 vec3 d = pointPos[i].xyz - fragPos;
@@ -164,6 +169,7 @@ internal static class ShaderSources
                 if (pointDir[i].w > -1.5) att *= smoothstep(pointDir[i].w, mix(pointDir[i].w, 1.0, 0.3), dot(-l, pointDir[i].xyz));
                 light += pointColor[i].rgb * max(dot(n, l), 0.0) * att;
             }
+        #endif
         #ifdef ICE
             light *= _LightStrength;
         #endif
@@ -217,18 +223,23 @@ internal static class ShaderSources
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform mat4 invViewProj;
+        uniform vec3 viewPos;
+        out vec3 ray;
         void main()
         {
-            ndc = vertexPosition.xy;
+            // The ray through a corner: far point minus eye, both scaled by the far point's w. That is
+            // linear across the screen, so the interpolated ray is exact at every pixel (oblique
+            // projections too: their rays still start at the eye) and the pixels skip a matrix each.
+            vec4 farP = invViewProj * vec4(vertexPosition.xy, 1.0, 1.0);
+            ray = farP.xyz - viewPos * farP.w;
             gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
     public const string SkyFragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 invViewProj;
+        in vec3 ray;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec4 _SkyColor;
@@ -241,18 +252,22 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            // The ray through the pixel, from its near and far points: right even for oblique projections.
-            vec4 nearP = invViewProj * vec4(ndc, -1.0, 1.0);
-            vec4 farP = invViewProj * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(farP.xyz / farP.w - nearP.xyz / nearP.w);
+            vec3 dir = normalize(ray);
             float up = dir.y;
             vec3 sky = up > 0.0
                 ? mix(_HorizonColor.rgb, _SkyColor.rgb, pow(clamp(up, 0.0, 1.0), 0.55))
                 : mix(_HorizonColor.rgb, _GroundColor.rgb, clamp(-up * 4.0, 0.0, 1.0));
             vec3 toSun = -sunDir;
             float cosSun = max(dot(dir, toSun), 0.0);
-            sky += sunColor * 0.25 * pow(cosSun, 8.0);
-            sky += sunColor * 0.5 * pow(cosSun, 64.0);
+            // Whole powers by squaring: the same glow as pow(), without a logarithm and an exponential a pixel.
+            float c2 = cosSun * cosSun;
+            float c8 = c2 * c2;
+            c8 *= c8;
+            float c64 = c8 * c8;
+            c64 *= c64;
+            c64 *= c64;
+            sky += sunColor * 0.25 * c8;
+            sky += sunColor * 0.5 * c64;
             float disk = smoothstep(1.0 - _SunSize * 0.02, 1.0 - _SunSize * 0.012, cosSun);
             sky = mix(sky, vec3(1.0, 0.97, 0.88) * 1.6, disk * step(0.0, up + 0.02));
             if (fogParams.x > 0.5)
@@ -326,8 +341,15 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The surface program's fragment source for one built-in shader.</summary>
-    public static string SurfaceFragmentFor(string shaderName)
+    /// <summary>Variants of each surface program: bit 1 receives the sun's shadow, bit 2 adds point lights.</summary>
+    public const int VariantCount = 4;
+
+    /// <summary>The variant a draw needs; programs that light nothing have only the plain one.</summary>
+    public static int Variant(string shaderName, bool shadowed, bool pointLights) =>
+        shaderName == Shader.UnlitName ? 0 : (shadowed ? 1 : 0) | (pointLights ? 2 : 0);
+
+    /// <summary>The surface program's fragment source for one built-in shader and variant.</summary>
+    public static string SurfaceFragmentFor(string shaderName, int variant = 0)
     {
         string defines = shaderName switch
         {
@@ -339,6 +361,8 @@ internal static class ShaderSources
             Shader.CutoutName => "#define ALPHA_TEST\n",
             _ => "",
         };
+        if ((variant & 1) != 0) defines += "#define RECEIVE_SHADOWS\n";
+        if ((variant & 2) != 0) defines += "#define POINT_LIGHTS\n";
         return "#version 330\n" + defines + SurfaceFragment;
     }
 }

@@ -73,7 +73,10 @@ public static class Level1Scene
         var kit = new MeshKit();
         kit.AddBox(Vector3.Zero, size);
         ground.AddComponent<MeshFilter>().sharedMesh = kit.Build("Ground");
-        ground.AddComponent<MeshRenderer>().sharedMaterial = materials.Ground;
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = materials.Ground;
+        // The land is the lowest thing there is: it shadows nothing, and as a caster it would fill the whole shadow map.
+        renderer.castShadows = false;
         materials.Ground.mainTextureScale = new Vector2(300f, 300f);
         ground.AddComponent<BoxCollider>().size = size;
     }

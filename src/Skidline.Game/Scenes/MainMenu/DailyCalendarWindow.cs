@@ -79,7 +79,8 @@ public static class DailyCalendarWindow
         var claimed = UiControls.CreateImage(bg.transform, "imageRewardBackground", UiTheme.PanelSprite, new Color(0.02f, 0.03f, 0.05f, 0.72f), Centre, Vector2.Zero, TileSize);
         UiControls.CreateText(claimed.transform, "Tick", "\u2713", 64, Centre, new Vector2(0f, 6f), new Vector2(120f, 80f), TextAnchor.MiddleCenter, bold: true,
             color: UiTheme.Good);
-        UiControls.CreateText(claimed.transform, "Claimed", "CLAIMED", UiTheme.SmallSize, Bottom, new Vector2(0f, 12f), new Vector2(160f, 24f), TextAnchor.MiddleCenter,
+        // In the corner where today's tag was: the amount along the bottom still shows through the shade.
+        UiControls.CreateText(claimed.transform, "Claimed", "CLAIMED", UiTheme.SmallSize, TopRight, new Vector2(-12f, -10f), new Vector2(110f, 24f), TextAnchor.MiddleRight,
             bold: true, color: UiTheme.TextDim);
         ui.imageRewardBackground = claimed;
         claimed.gameObject.SetActive(false);

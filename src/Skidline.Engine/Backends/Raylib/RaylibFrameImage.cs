@@ -3,11 +3,13 @@ using Raylib_cs;
 namespace Skidline.Engine;
 
 /// <summary>
-/// Anti-aliasing for a window that was opened without multisampling: the cameras draw into an
-/// off-screen image, which is then copied to the window through a fast approximate (FXAA-style)
-/// edge filter. One extra full-screen pass, paid only while anti-aliasing is on.
+/// The window's cameras drawing into an off-screen image instead of the window, for two reasons: a
+/// render scale below 1 (the 3D picture is drawn with fewer pixels, then stretched to the window
+/// through a sharpening filter, while the UI is still drawn at the window's own resolution), and
+/// anti-aliasing in a window opened without multisampling (copied through a fast approximate,
+/// FXAA-style, edge filter). One extra full-screen pass, paid only while one of them is on.
 /// </summary>
-internal sealed class RaylibEdgeSmoothing : IDisposable
+internal sealed class RaylibFrameImage : IDisposable
 {
     const string Vertex = """
         #version 330
@@ -22,7 +24,7 @@ internal sealed class RaylibEdgeSmoothing : IDisposable
         }
         """;
 
-    const string Fragment = """
+    const string EdgeFragment = """
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
@@ -52,13 +54,36 @@ internal sealed class RaylibEdgeSmoothing : IDisposable
         }
         """;
 
-    readonly RaylibProgram program = new("edge smoothing", Vertex, Fragment);
+    const string SharpenFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+        void main()
+        {
+            // Stretched with bilinear filtering, then sharpened against the four neighbours one source
+            // pixel away, held within their range so that edges gain no halo.
+            vec3 c = texture(texture0, uv).rgb;
+            vec3 n = texture(texture0, uv + vec2(0.0, -texel.y)).rgb;
+            vec3 s = texture(texture0, uv + vec2(0.0, texel.y)).rgb;
+            vec3 e = texture(texture0, uv + vec2(texel.x, 0.0)).rgb;
+            vec3 w = texture(texture0, uv + vec2(-texel.x, 0.0)).rgb;
+            vec3 lo = min(c, min(min(n, s), min(e, w)));
+            vec3 hi = max(c, max(max(n, s), max(e, w)));
+            vec3 sharp = c + (c * 4.0 - (n + s + e + w)) * 0.3;
+            finalColor = vec4(clamp(sharp, lo, hi), 1.0);
+        }
+        """;
+
+    readonly RaylibProgram edges = new("edge smoothing", Vertex, EdgeFragment);
+    readonly RaylibProgram sharpen = new("sharp upscale", Vertex, SharpenFragment);
     RenderTexture2D image;
     bool hasImage;
 
-    public bool Available => program.Valid;
+    public bool Available => edges.Valid && sharpen.Valid;
 
-    /// <summary>The off-screen image of the window's size, made or remade as the window changes.</summary>
+    /// <summary>The off-screen image at the given size, made or remade as the window or the scale changes.</summary>
     public RenderTexture2D Target(int width, int height)
     {
         if (hasImage && image.Texture.Width == width && image.Texture.Height == height) return image;
@@ -70,14 +95,19 @@ internal sealed class RaylibEdgeSmoothing : IDisposable
         return image;
     }
 
-    /// <summary>Copies the off-screen image to the window through the filter (the screen must be in its 2D state).</summary>
+    /// <summary>
+    /// Copies the off-screen image over the whole window (the screen must be in its 2D state): through
+    /// the edge filter when it has the window's size, else stretched through the sharpening filter.
+    /// </summary>
     public void Present(int width, int height)
     {
         if (!hasImage) return;
+        int w = image.Texture.Width, h = image.Texture.Height;
+        var program = w == width && h == height ? edges : sharpen;
         Raylib.BeginShaderMode(program.Shader);
-        program.Set("texel", new System.Numerics.Vector2(1f / width, 1f / height));
+        program.Set("texel", new System.Numerics.Vector2(1f / w, 1f / h));
         // Render textures are stored bottom row first: a negative height draws them upright.
-        Raylib.DrawTextureRec(image.Texture, new Rectangle(0, 0, width, -height), System.Numerics.Vector2.Zero, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(image.Texture, new Rectangle(0, 0, w, -h), new Rectangle(0, 0, width, height), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
@@ -85,6 +115,7 @@ internal sealed class RaylibEdgeSmoothing : IDisposable
     {
         if (hasImage) Raylib.UnloadRenderTexture(image);
         hasImage = false;
-        program.Dispose();
+        edges.Dispose();
+        sharpen.Dispose();
     }
 }

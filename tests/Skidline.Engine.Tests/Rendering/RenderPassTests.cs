@@ -1,0 +1,181 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Engine.Tests;
+
+/// <summary>What a camera pass hands the drawing device: pieces of large meshes culled on their own, and only the lights that light something.</summary>
+public class RenderPassTests
+{
+    sealed class RecordingDevice : IRenderDevice
+    {
+        public readonly List<DrawItem> Items = [];
+        public readonly List<Light> Lights = [];
+        public readonly List<int> LightMasks = [];
+
+        public void DrawCamera(CameraPass pass)
+        {
+            Items.Clear();
+            Items.AddRange(pass.Items);
+            Lights.Clear();
+            Lights.AddRange(pass.PointLights);
+            LightMasks.Clear();
+            foreach (var item in pass.Items) LightMasks.Add(pass.LightsReaching(item.Bounds, 8));
+        }
+    }
+
+    /// <summary>A flat ribbon of quads 6 m wide along Z, like a level's road.</summary>
+    static Mesh Ribbon(float fromZ, float toZ, float step)
+    {
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (float z = fromZ; z < toZ; z += step)
+        {
+            int v = verts.Count;
+            verts.AddRange([new(-3f, 0f, z), new(-3f, 0f, z + step), new(3f, 0f, z + step), new(3f, 0f, z)]);
+            tris.AddRange([v, v + 1, v + 2, v, v + 2, v + 3]);
+        }
+        var mesh = new Mesh("Ribbon") { vertices = [.. verts] };
+        mesh.triangles = [.. tris];
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    static MeshRenderer Show(Mesh mesh, Vector3 at)
+    {
+        var go = new GameObject(mesh.name);
+        go.transform.position = at;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material(Shader.Find(Shader.LitName));
+        return r;
+    }
+
+    static (GameHost host, RecordingDevice device) Drawn(SceneBuilder build)
+    {
+        var host = TestHost.Create(build: build);
+        var device = new RecordingDevice();
+        host.Rendering.Device = device;
+        host.Step(1);
+        return (host, device);
+    }
+
+    static Camera LookingDownZ(float far)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.transform.position = new Vector3(0f, 2f, 0f);
+        cam.farClipPlane = far;
+        return cam;
+    }
+
+    [Fact]
+    public void A_long_static_mesh_is_cut_into_pieces_that_hold_each_triangle_once_inside_their_bounds()
+    {
+        var mesh = Ribbon(-500f, 500f, 2f);
+        var chunks = mesh.Chunks;
+
+        // 25 cells along the ribbon, two across it (its middle line is a cell edge).
+        Assert.InRange(chunks.Length, 48, 54);
+        var all = chunks.SelectMany(c => c.Triangles.Chunk(3).Select(t => (t[0], t[1], t[2]))).ToList();
+        Assert.Equal(mesh.triangles.Length / 3, all.Count);
+        Assert.Equal(all.Count, all.Distinct().Count());
+        foreach (var c in chunks)
+        {
+            Assert.True(c.Bounds.size.Z <= MeshChunks.CellSize + 2f, $"a piece {c.Bounds.size.Z} m long");
+            var grown = new Bounds(c.Bounds.center, c.Bounds.extents + new Vector3(1e-3f));
+            Assert.All(c.Triangles, v => Assert.True(grown.Contains(mesh.vertices[v])));
+        }
+    }
+
+    [Theory]
+    [InlineData(60f, 1f, false)]  // short: drawn whole
+    [InlineData(1000f, 50f, false)] // long but only 20 quads: a draw call costs more than culling saves
+    [InlineData(1000f, 2f, true)]
+    public void Only_large_meshes_with_many_triangles_are_cut(float length, float step, bool cut)
+    {
+        var mesh = Ribbon(0f, length, step);
+        Assert.Equal(cut, mesh.Chunks.Length > 0);
+    }
+
+    [Fact]
+    public void A_mesh_that_changes_often_is_never_cut_and_a_changed_mesh_is_cut_again()
+    {
+        var moving = Ribbon(-500f, 500f, 2f);
+        moving.MarkDynamic();
+        Assert.Empty(moving.Chunks);
+
+        var shortened = Ribbon(-500f, 500f, 2f);
+        Assert.NotEmpty(shortened.Chunks);
+        var verts = shortened.vertices;
+        for (int i = 0; i < verts.Length; i++) verts[i].Z *= 0.05f;
+        shortened.vertices = verts;
+        shortened.RecalculateBounds();
+        Assert.Empty(shortened.Chunks);
+    }
+
+    [Fact]
+    public void Only_the_pieces_of_a_long_mesh_in_the_camera_view_are_drawn_and_small_meshes_go_whole()
+    {
+        var (host, device) = Drawn(_ =>
+        {
+            LookingDownZ(far: 150f);
+            Show(Ribbon(-1000f, 1000f, 2f), Vector3.Zero);
+            Show(Ribbon(0f, 20f, 2f), new Vector3(0f, 0f, 10f)).gameObject.name = "Short";
+        });
+        using (host)
+        {
+            var pieces = device.Items.Where(i => i.Chunk >= 0).ToList();
+            Assert.NotEmpty(pieces);
+            // Behind the camera and past the far plane nothing is drawn; the pieces ahead are.
+            Assert.All(pieces, i => Assert.InRange(i.Bounds.center.Z, -MeshChunks.CellSize, 150f + MeshChunks.CellSize));
+            Assert.Contains(pieces, i => i.Bounds.Contains(new Vector3(0f, 0f, 100f)));
+            var whole = Assert.Single(device.Items, i => i.Chunk < 0);
+            Assert.Equal("Short", whole.Renderer.gameObject.name);
+        }
+    }
+
+    [Fact]
+    public void Lights_at_zero_intensity_are_left_out_and_each_item_gets_only_the_lights_that_reach_it()
+    {
+        var (host, device) = Drawn(_ =>
+        {
+            LookingDownZ(far: 300f);
+            Show(Ribbon(-1000f, 1000f, 2f), Vector3.Zero);
+            Light Lamp(string name, Vector3 at, float intensity)
+            {
+                var l = new GameObject(name).AddComponent<Light>();
+                l.type = LightType.Point;
+                l.transform.position = at;
+                l.range = 4f;
+                l.intensity = intensity;
+                return l;
+            }
+            Lamp("Lit", new Vector3(0f, 1f, 20f), 1f);
+            Lamp("Off", new Vector3(0f, 1f, 30f), 0f);
+        });
+        using (host)
+        {
+            Assert.Equal("Lit", Assert.Single(device.Lights).name);
+            for (int i = 0; i < device.Items.Count; i++)
+            {
+                bool near = device.Items[i].Bounds.min.Z < 24f && device.Items[i].Bounds.max.Z > 16f;
+                Assert.Equal(near ? 1 : 0, device.LightMasks[i]);
+            }
+            Assert.Contains(1, device.LightMasks);
+            Assert.Contains(0, device.LightMasks);
+        }
+    }
+
+    [Fact]
+    public void Without_a_device_nothing_counts_as_drawn_except_objects_whose_hooks_must_run()
+    {
+        MeshRenderer? plain = null;
+        using var host = TestHost.Create(build: _ =>
+        {
+            LookingDownZ(far: 150f);
+            plain = Show(Ribbon(-1000f, 1000f, 2f), Vector3.Zero);
+        });
+        host.Step(2);
+
+        Assert.False(plain!.isVisible);
+    }
+}
