@@ -19,6 +19,8 @@ cd "$(dirname "$0")/.."
 
 repeats=3
 frames=600
+# 30 s of game time: a level is still being driven at the end, not waiting on its result screen.
+headless_frames=1800
 out=""
 display=431
 quality=""
@@ -117,7 +119,7 @@ headless() { # case rep
     local dir=$work/$1.h$2 c=$1
     mkdir -p "$dir"
     mapfile -t extra < <(case_args "$c")
-    "$bin" "${extra[@]}" --headless --frames $((frames * 4)) --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
+    "$bin" "${extra[@]}" --headless --frames "$headless_frames" --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
 }
 
 round() { [ "$1" = "-" ] && echo "-" || awk -v v="$1" 'BEGIN {printf "%.0f", v}'; }
@@ -156,7 +158,7 @@ table() {
             awk -F': ' '/Maximum resident set size/ {print $2 / 1024}' "$work/$c.$rep/time.txt" 2>/dev/null
         done | median)
         level=$(pick "$c" '.level.number')
-        passed=$(hud_median "$work/$c.hud/hud/samples_passed")
+        passed=$(round "$(hud_median "$work/$c.hud/hud/samples_passed")")
         perpx=$([ "$passed" = "-" ] && echo "-" || awk -v p="$passed" 'BEGIN {printf "%.2f", p / (1280 * 720)}')
         speed=$(for ((rep = 1; rep <= repeats; rep++)); do
             [ -s "$work/$c.h$rep/report.json" ] && jq -r 'if .frameMs.mean > 0 then (1000 / 60 / .frameMs.mean) else empty end' "$work/$c.h$rep/report.json"

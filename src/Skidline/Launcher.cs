@@ -93,7 +93,19 @@ public static class Launcher
         Log.Info($"data directory {dataDir}, seed {seed}");
         PlaySettings.Autopilot = options.Autopilot;
 
-        using var store = ProgressStore.Open(dataDir);
+        // The window takes the longest to open; the saved progress loads meanwhile on another thread.
+        var opening = Task.Run(() => ProgressStore.Open(dataDir));
+        var window = options.Headless || displayProblem != null ? null : new RaylibBackend();
+        try
+        {
+            window?.Open(hostOptions);
+        }
+        catch
+        {
+            opening.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        using var store = opening.GetAwaiter().GetResult();
         foreach (var set in options.Sets) set.ApplyTo(store);
         var wall = Stopwatch.StartNew();
         if (displayProblem != null)
@@ -106,7 +118,6 @@ public static class Launcher
         }
 
         GameHost? running = null;
-        var window = options.Headless ? null : new RaylibBackend();
         if (window != null)
         {
             // The display went away mid-run: the process cannot go on, but it leaves its progress and report behind.

@@ -5,16 +5,21 @@ namespace Skidline.Game;
 /// <summary>
 /// On a dialog: while it is open the arrow keys and the gamepad move between its buttons and
 /// Enter or A presses the selected one, starting on <see cref="firstButton"/>. Driving turns that
-/// navigation off, so it is put back as it was when the dialog closes.
+/// navigation off, so it is put back as it was when the dialog closes. A dialog closing over another
+/// (the pause over the objectives) hands the focus back to the one still open.
 /// </summary>
 public sealed class DialogFocus : Behaviour
 {
+    static readonly List<DialogFocus> Open = [];
+
     public Selectable? firstButton;
 
     bool navigationBefore = true;
 
     protected override void OnEnable()
     {
+        Open.Remove(this);
+        Open.Add(this);
         if (EventSystem.current is not { } events) return;
         navigationBefore = events.sendNavigationEvents;
         events.sendNavigationEvents = true;
@@ -23,8 +28,13 @@ public sealed class DialogFocus : Behaviour
 
     protected override void OnDisable()
     {
+        Open.Remove(this);
         if (EventSystem.current is not { } events) return;
         events.sendNavigationEvents = navigationBefore;
-        if (events.currentSelectedGameObject is { } selected && selected.transform.IsChildOf(transform)) events.SetSelectedGameObject(null);
+        var selected = events.currentSelectedGameObject;
+        if (selected != null && !selected.transform.IsChildOf(transform)) return;
+        Open.RemoveAll(d => !Exists(d) || !d.isActiveAndEnabled);
+        var under = Open.Count > 0 ? Open[^1].firstButton : null;
+        events.SetSelectedGameObject(under != null && under.gameObject.activeInHierarchy ? under.gameObject : null);
     }
 }

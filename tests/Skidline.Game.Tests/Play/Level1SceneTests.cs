@@ -122,4 +122,16 @@ public class Level1SceneTests
         // The car's keys had the arrows while it drove; the menu gets them back.
         Assert.True(EventSystem.current!.sendNavigationEvents);
     }
+
+    [Fact]
+    public void A_pause_over_the_objectives_hands_their_button_the_focus_back_so_enter_goes_on()
+    {
+        using var host = Game("0.5 press Return\n1.5 press Escape\n3 press Return\n4 press Return\n");
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 5);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.False(gsh.pause_dailoug!.activeSelf);
+        Assert.False(gsh.objective_dailoug!.activeSelf);
+    }
 }

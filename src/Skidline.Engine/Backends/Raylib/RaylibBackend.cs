@@ -58,14 +58,19 @@ public sealed class RaylibBackend : IBackend
     /// <summary>True when a display can be reached to open the window on; otherwise says why not.</summary>
     public static bool TryProbeDisplay(out string problem) => X11Display.Probe(out problem) != null;
 
-    public void Attach(GameHost host)
+    /// <summary>
+    /// Opens the window and its renderer. The program calls this before the host exists, so that the
+    /// window (the slowest part of a start) opens while the saved progress loads on another thread;
+    /// <see cref="Attach"/> opens it when this was not called.
+    /// </summary>
+    public void Open(HostOptions options)
     {
+        ArgumentNullException.ThrowIfNull(options);
+        if (windowOpen) return;
         // Opening a window on a display that cannot be reached crashes inside the native library, so try it first.
         if (X11Display.Probe(out string problem) is not var (screenWidth, screenHeight)) throw new InvalidOperationException(problem);
         displayWidth = screenWidth;
         displayHeight = screenHeight;
-        attached = host;
-        var options = host.Options;
         saved = WindowSettings.Load(options.DataDir);
         // A window larger than the screen costs memory and frame time for pixels nobody sees.
         windowedWidth = Math.Clamp(options.Width ?? saved.Width, 320, Math.Max(320, screenWidth));
@@ -98,6 +103,13 @@ public sealed class RaylibBackend : IBackend
         if (options.Fullscreen ?? saved.Fullscreen) SetFullscreen(true);
 
         renderer = new RaylibRenderer();
+    }
+
+    public void Attach(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        attached = host;
+        Open(host.Options);
         host.Rendering.Device = renderer;
         ApplyQuality();
         UpdateScreenSize();

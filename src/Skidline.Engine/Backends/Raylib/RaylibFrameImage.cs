@@ -76,12 +76,21 @@ internal sealed class RaylibFrameImage : IDisposable
         }
         """;
 
-    readonly RaylibProgram edges = new("edge smoothing", Vertex, EdgeFragment);
-    readonly RaylibProgram sharpen = new("sharp upscale", Vertex, SharpenFragment);
+    // Compiled on first use: most runs never need them, and a start should not wait for them.
+    RaylibProgram? edges;
+    RaylibProgram? sharpen;
     RenderTexture2D image;
     bool hasImage;
 
-    public bool Available => edges.Valid && sharpen.Valid;
+    public bool Available
+    {
+        get
+        {
+            edges ??= new RaylibProgram("edge smoothing", Vertex, EdgeFragment);
+            sharpen ??= new RaylibProgram("sharp upscale", Vertex, SharpenFragment);
+            return edges.Valid && sharpen.Valid;
+        }
+    }
 
     /// <summary>The off-screen image at the given size, made or remade as the window or the scale changes.</summary>
     public RenderTexture2D Target(int width, int height)
@@ -101,7 +110,7 @@ internal sealed class RaylibFrameImage : IDisposable
     /// </summary>
     public void Present(int width, int height)
     {
-        if (!hasImage) return;
+        if (!hasImage || edges == null || sharpen == null) return;
         int w = image.Texture.Width, h = image.Texture.Height;
         var program = w == width && h == height ? edges : sharpen;
         Raylib.BeginShaderMode(program.Shader);
@@ -115,7 +124,7 @@ internal sealed class RaylibFrameImage : IDisposable
     {
         if (hasImage) Raylib.UnloadRenderTexture(image);
         hasImage = false;
-        edges.Dispose();
-        sharpen.Dispose();
+        edges?.Dispose();
+        sharpen?.Dispose();
     }
 }

@@ -22,7 +22,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
     readonly RaylibProgram sky;
-    readonly RaylibProgram depth;
+    // Compiled when first needed: a start draws its first frame sooner, and a run without shadows never compiles it.
+    RaylibProgram? depth;
     readonly RaylibProgram particle;
     readonly RaylibShadowMap shadow = new();
     readonly RaylibParticles particles;
@@ -47,7 +48,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var s in Shader.All)
             if (s.name != Shader.SkyName) surfaces[s] = new RaylibProgram?[ShaderSources.VariantCount];
         sky = new RaylibProgram(Shader.SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        depth = new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         particle = new RaylibProgram("particles", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         particles = new RaylibParticles(particle, textures);
     }
@@ -75,6 +75,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             foreach (var l in world.Lights)
                 if (l.isActiveAndEnabled && l.type == LightType.Directional) { sun = l; break; }
         if (sun is { shadows: LightShadows.None }) sun = null;
+        if (sun != null && QualitySettings.shadows != ShadowQuality.Disable)
+            depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
     }
 
@@ -412,7 +414,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         foreach (var variants in surfaces.Values)
             foreach (var p in variants) p?.Dispose();
         sky.Dispose();
-        depth.Dispose();
+        depth?.Dispose();
         particle.Dispose();
     }
 }

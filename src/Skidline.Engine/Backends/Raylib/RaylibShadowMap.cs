@@ -30,10 +30,10 @@ internal sealed class RaylibShadowMap : IDisposable
     public bool Soft => QualitySettings.shadows == ShadowQuality.All;
 
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
-    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
+    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
     {
         Active = false;
-        if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || viewer == null || !depthProgram.Valid) return;
+        if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || viewer == null || depthProgram is not { Valid: true }) return;
         int wanted = Math.Clamp(QualitySettings.shadowResolution, 256, 4096);
         if (!Ensure(wanted)) return;
 
