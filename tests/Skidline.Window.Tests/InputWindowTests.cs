@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Skidline.Game;
@@ -41,16 +42,20 @@ public partial class InputWindowTests
         if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
         using var run = Showroom();
 
+        var watch = Stopwatch.StartNew();
         InteractiveRun.Xdotool("keydown", "Up");
         run.WaitForLine("showroom: UpArrow down", Patience);
         Thread.Sleep(2000);
         InteractiveRun.Xdotool("keyup", "Up");
 
         // The game's real-time clock, which long frames do not cut short: at least the two seconds held
-        // after the game said the key was down, and at most a little more.
+        // after the game said the key was down, and never more than this test's own watch saw pass
+        // between starting the press and reading the release (a busy machine only widens that; the log
+        // rounds to hundredths).
         var line = run.WaitForLine("UpArrow held for", Patience);
+        double most = watch.Elapsed.TotalSeconds;
         double seconds = double.Parse(HeldFor().Match(line).Groups[1].Value, CultureInfo.InvariantCulture);
-        Assert.InRange(seconds, 1.95, 2.75);
+        Assert.InRange(seconds, 1.95, most + 0.005);
     }
 
     [Fact]

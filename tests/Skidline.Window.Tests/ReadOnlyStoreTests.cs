@@ -39,10 +39,12 @@ public sealed class ReadOnlyStoreTests : IDisposable
         var start = ProgramProcess.StartInfo(["--headless", "--frames", "30", "--data-dir", data, "--report", report]);
         if (Environment.UserName == "root" && InteractiveRun.OnPath("setpriv"))
         {
+            // Root passes over file modes. It gives up the two capabilities that let it, but stays root, so the
+            // program and the dotnet host can still be read wherever they were checked out (a home only root may enter).
+            const string Drop = "-dac_override,-dac_read_search";
             start.ArgumentList.Insert(0, start.FileName);
-            foreach (string a in (string[])["--clear-groups", "--regid=65534", "--reuid=65534"]) start.ArgumentList.Insert(0, a);
+            foreach (string a in (string[])["--inh-caps=" + Drop, "--bounding-set=" + Drop]) start.ArgumentList.Insert(0, a);
             start.FileName = "setpriv";
-            start.Environment["HOME"] = Path.GetTempPath();
         }
         var run = ProgramRun.Wait(start, start.ArgumentList);
 

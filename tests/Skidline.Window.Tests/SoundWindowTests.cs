@@ -25,23 +25,37 @@ public sealed class SoundWindowTests : IDisposable
         started.Add(recorder);
         WaitForRecording(heard);
 
+        float loudest;
         string script = Path.Combine(root, "click.txt");
         File.WriteAllText(script, $"0.5 click {ShowroomHud.SoundButtonName}\n");
         using (var run = new InteractiveRun(env, "--scene", "Showroom", "--frames", "100000", "--input", script))
         {
             run.WaitForLine("sound device open", TimeSpan.FromSeconds(60));
             run.WaitForLine("chime 1 played", TimeSpan.FromSeconds(60));
-            Thread.Sleep(1500);
+            // The sound goes through the mixer, the server and the recorder, each a little behind the
+            // last: listen until the chime has come through, or long after it should have.
+            loudest = ListenFor(heard, Audible, TimeSpan.FromSeconds(30));
             run.Terminate();
         }
-        // The recorder lags the sink a little: let the last of the chime arrive.
-        Thread.Sleep(500);
         InteractiveRun.Terminate(recorder);
 
-        byte[] pcm;
-        lock (heard) pcm = heard.ToArray();
-        float loudest = LoudestWindow(pcm);
-        Assert.True(loudest > 0.02f, $"the recording stayed silent (loudest 50 ms: rms {loudest:0.0000})");
+        Assert.True(loudest > Audible, $"the recording stayed silent (loudest 50 ms: rms {loudest:0.0000})");
+    }
+
+    const float Audible = 0.02f;
+
+    /// <summary>The loudest 50 ms recorded, once it is above <paramref name="level"/> or the time is up.</summary>
+    static float ListenFor(MemoryStream heard, float level, TimeSpan patience)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            byte[] pcm;
+            lock (heard) pcm = heard.ToArray();
+            float loudest = LoudestWindow(pcm);
+            if (loudest > level || clock.Elapsed > patience) return loudest;
+            Thread.Sleep(100);
+        }
     }
 
     Dictionary<string, string> PrivatePulseEnvironment()

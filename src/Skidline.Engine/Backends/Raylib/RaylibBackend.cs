@@ -121,8 +121,10 @@ public sealed class RaylibBackend : IBackend
         if (!windowOpen) return;
         // Raw keys for the window's own shortcuts; raylib polled its events at the end of the last frame.
         RaylibInput.TakeKeyPresses();
-        // Alt+Enter typed quickly may have let go of Alt again before this frame.
+        // Alt+Enter typed quickly may have let go of Alt again before this frame, and on a long frame Alt
+        // may have gone down in the last one, Enter and the release of Alt both in this one.
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt)
             || RaylibInput.WasPressed(KeyboardKey.LeftAlt) || RaylibInput.WasPressed(KeyboardKey.RightAlt);
         if (RaylibInput.WasPressed(KeyboardKey.F11) || (alt && RaylibInput.WasPressed(KeyboardKey.Enter)))
         {
