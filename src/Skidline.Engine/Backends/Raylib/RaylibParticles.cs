@@ -33,9 +33,11 @@ internal sealed class RaylibParticles(RaylibProgram program, RaylibTextures text
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
+        // Height of the view at one metre from the eye: caps how much of the screen one particle may cover.
+        float viewHeight = 2f / MathF.Max(MathF.Abs(pass.Projection.M22), 1e-3f);
         foreach (var (ps, _) in order)
         {
-            DrawSystem(ps, right, up);
+            DrawSystem(ps, right, up, pass.EyePosition, viewHeight);
             counter?.CountDraw(ps.particleCount * 2);
         }
         Rlgl.DrawRenderBatchActive();
@@ -44,7 +46,13 @@ internal sealed class RaylibParticles(RaylibProgram program, RaylibTextures text
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    void DrawSystem(ParticleSystem ps, Vector3 right, Vector3 up)
+    /// <summary>
+    /// A blended particle costs a read and a write for every pixel it covers: one drifting past the lens
+    /// would shade the whole screen several times over, so none is drawn taller than a third of the view.
+    /// </summary>
+    const float MaxScreenFraction = 0.33f;
+
+    void DrawSystem(ParticleSystem ps, Vector3 right, Vector3 up, Vector3 eye, float viewHeight)
     {
         Rlgl.DrawRenderBatchActive();
         program.Set("additive", ps.Additive ? 1f : 0f);
@@ -60,6 +68,7 @@ internal sealed class RaylibParticles(RaylibProgram program, RaylibTextures text
             var c = ps.ColorAt(t);
             float half = ps.SizeAt(p) * 0.5f * scale;
             var centre = local ? Vector3.Transform(p.Position, toWorld) : p.Position;
+            half = MathF.Min(half, Vector3.Distance(centre, eye) * viewHeight * MaxScreenFraction * 0.5f);
             float angle = p.Rotation * Mathf.Deg2Rad;
             float cos = MathF.Cos(angle) * half;
             float sin = MathF.Sin(angle) * half;
