@@ -10,7 +10,6 @@ public sealed class TrackMaterials
     public Material Kicker { get; } = VertexColoured(0.35f);
     public Material Chequer { get; } = Textured(ProceduralTextures.Checker(new Color(0.95f, 0.95f, 0.95f), new Color(0.06f, 0.06f, 0.07f), 128, 8), 0.2f);
     public Material Steel { get; } = Plain(new Color(0.2f, 0.22f, 0.26f), 0.5f);
-    public Material Trunk { get; } = Plain(new Color(0.36f, 0.25f, 0.16f), 0.05f);
     public Material Concrete { get; } = Textured(ProceduralTextures.Noise(new Color(0.66f, 0.65f, 0.62f), 0.18f, 83), 0.1f);
 
     /// <summary>Lamps that blink together, such as the mines' (the mines' lamp behaviour drives its glow).</summary>
@@ -19,9 +18,7 @@ public sealed class TrackMaterials
     /// <summary>What each world dresses its scenery in.</summary>
     public WorldMaterials Worlds { get; } = new();
 
-    /// <summary>Foliage, rocks and the ground change colour with the world (forest, desert, snow).</summary>
-    public Material Foliage { get; } = Plain(new Color(0.16f, 0.4f, 0.18f), 0.08f);
-    public Material Rock { get; } = Plain(new Color(0.45f, 0.44f, 0.42f), 0.15f);
+    /// <summary>The ground changes its texture with the world (grass, sand, snow).</summary>
     public Material Ground { get; } = Textured(GroundTextures.Grass(), 0.05f);
 
     static Material Plain(Color colour, float gloss)

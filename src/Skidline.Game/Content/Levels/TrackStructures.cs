@@ -92,7 +92,7 @@ public static class TrackStructures
             if (i + 2 >= samples.Count || !samples[i + 2].Covered) Portal(portals, c, half);
         }
         KitShapes.Add(parent, "TunnelShell", shell, m.Concrete);
-        if (KitShapes.Add(parent, "TunnelPortals", portals, m.Rock) is { } rock) WorldDress.Rocks(rock, m);
+        if (KitShapes.Add(parent, "TunnelPortals", portals, m.Worlds.Rock.Forest) is { } rock) WorldDress.Swap(rock, m.Worlds.Rock);
     }
 
     /// <summary>A block of rock framing a tunnel's mouth, with the road passing under its lintel.</summary>

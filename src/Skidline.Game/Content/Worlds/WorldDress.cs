@@ -12,6 +12,4 @@ public static class WorldDress
         change.desert = [set.Desert];
         change.snow = [set.Snow];
     }
-
-    public static void Rocks(GameObject scenery, TrackMaterials m) => Swap(scenery, m.Worlds.Rock);
 }

@@ -3,12 +3,4 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>One material per world, in world order: forest (area 0), desert (1), snow (2).</summary>
-public sealed record WorldSet(Material Forest, Material Desert, Material Snow)
-{
-    public Material For(int area) => area switch
-    {
-        1 => Desert,
-        2 => Snow,
-        _ => Forest,
-    };
-}
+public sealed record WorldSet(Material Forest, Material Desert, Material Snow);

@@ -2,7 +2,7 @@ using Skidline.Engine;
 
 namespace Skidline.Game;
 
-/// <summary>Dresses the ground, trees and rocks for the world the level controller chose: grass and pines, sand and scrub, or snow and white firs under falling snow.</summary>
+/// <summary>Dresses the ground for the world the level controller chose (grass, sand or snow) and lets snow fall in the snow world; each level's own scenery dresses itself.</summary>
 public sealed class WorldDressing : Behaviour
 {
     public TrackMaterials? materials;
@@ -20,13 +20,9 @@ public sealed class WorldDressing : Behaviour
         {
             case 1:
                 materials.Ground.mainTexture = sand ??= ProceduralTextures.Noise(new Color(0.84f, 0.7f, 0.48f), 0.25f, 61);
-                materials.Foliage.color = new Color(0.46f, 0.5f, 0.24f);
-                materials.Rock.color = new Color(0.7f, 0.5f, 0.34f);
                 break;
             case 2:
                 materials.Ground.mainTexture = snow ??= ProceduralTextures.Noise(new Color(0.9f, 0.93f, 0.97f), 0.13f, 67);
-                materials.Foliage.color = new Color(0.62f, 0.72f, 0.7f);
-                materials.Rock.color = new Color(0.55f, 0.57f, 0.62f);
                 break;
             default:
                 materials.Ground.mainTexture = grass ??= GroundTextures.Grass();
