@@ -113,7 +113,9 @@ public class UiSteadyFrameTests
         source.loop = true;
         source.Play();
         fake.Held.Add(KeyCode.RightArrow);
-        host.Step(120);
+        // Settle as long as the other steady-frame tests do: a fresh host can still allocate
+        // once in its first few hundred frames.
+        host.Step(600);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(120);

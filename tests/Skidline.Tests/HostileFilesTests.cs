@@ -178,14 +178,23 @@ public sealed class HostileFilesTests : IDisposable
         using var full = MountOrChmod.Tmpfs(Data, "512k");
         SaveProgress();
         string report = dir.File("report.json");
+        // The disk fills once the menu is up and is cleared once the run has said it cannot write: what the
+        // run says, not fixed times, so a slow machine neither fills it before the start nor clears it before a write.
+        var loaded = new TaskCompletionSource();
+        var refused = new TaskCompletionSource();
         var run = await ProgramRun.StartAsync(
             ["--headless", "--monkey", "--seed", "3", "--scene", "Main_Menu", "--frames", "20000", "--data-dir", Data, "--report", report],
             whileRunning: async _ =>
             {
-                await Task.Delay(1500);
+                await Said(loaded, "the menu loaded");
                 MountOrChmod.Fill(Data);
-                await Task.Delay(1500);
+                await Said(refused, "a write failed on the full disk");
                 File.Delete(Path.Combine(Data, MountOrChmod.FillerName));
+            },
+            onLogLine: line =>
+            {
+                if (line.Contains("scene \"Main_Menu\" loaded", StringComparison.Ordinal)) loaded.TrySetResult();
+                if (line.Contains("cannot write (the disk is full)", StringComparison.Ordinal)) refused.TrySetResult();
             });
 
         Assert.Equal(0, run.ExitCode);
@@ -205,6 +214,12 @@ public sealed class HostileFilesTests : IDisposable
             Assert.True(saved.ContainsKey(entry.Name), $"{entry.Name} never reached the file");
             if (saved[entry.Name] is int i) Assert.Equal((entry.Name, entry.Value.GetInt32()), (entry.Name, i));
         }
+    }
+
+    static async Task Said(TaskCompletionSource said, string what)
+    {
+        if (await Task.WhenAny(said.Task, Task.Delay(TimeSpan.FromSeconds(60))) != said.Task)
+            throw new TimeoutException($"the run never said {what}");
     }
 
     /// <summary>Read-only and full file systems: mounted where the tests may mount (they run as root here), else by permissions.</summary>

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
@@ -7,11 +8,15 @@ namespace Skidline.Tests;
 /// <summary>Runs the built program as a child process and collects its exit code and output.</summary>
 internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
 {
-    /// <summary>Runs the program to its end; <paramref name="whileRunning"/> may act on the live process first.</summary>
+    /// <summary>
+    /// Runs the program to its end; <paramref name="whileRunning"/> may act on the live process first, and
+    /// <paramref name="onLogLine"/> sees each line of its log (stderr) as it comes, so a test can wait for what the run says.
+    /// </summary>
     public static async Task<ProgramRun> StartAsync(
         IEnumerable<string> args,
         IReadOnlyDictionary<string, string?>? environment = null,
-        Func<Process, Task>? whileRunning = null)
+        Func<Process, Task>? whileRunning = null,
+        Action<string>? onLogLine = null)
     {
         var start = ProgramProcess.StartInfo(args);
         foreach (var (name, value) in environment ?? new Dictionary<string, string?>())
@@ -21,7 +26,7 @@ internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
         }
         using var child = Process.Start(start)!;
         var stdout = child.StandardOutput.ReadToEndAsync();
-        var stderr = child.StandardError.ReadToEndAsync();
+        var stderr = ReadLines(child.StandardError, onLogLine);
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         try
         {
@@ -37,5 +42,16 @@ internal sealed record ProgramRun(int ExitCode, string Stdout, string Stderr)
             if (!child.HasExited) child.Kill(entireProcessTree: true);
         }
         return new ProgramRun(child.ExitCode, await stdout, await stderr);
+    }
+
+    static async Task<string> ReadLines(StreamReader reader, Action<string>? onLine)
+    {
+        var all = new StringBuilder();
+        while (await reader.ReadLineAsync() is { } line)
+        {
+            all.Append(line).Append('\n');
+            onLine?.Invoke(line);
+        }
+        return all.ToString();
     }
 }

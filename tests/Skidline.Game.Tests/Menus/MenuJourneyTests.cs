@@ -49,4 +49,19 @@ public class MenuJourneyTests
         Assert.True(m.level_selection!.activeSelf);
         Assert.False(GameObject.Find("Back_WorldSelection_DS") is { activeInHierarchy: true });
     }
+
+    [Fact]
+    public void The_main_menu_offers_escape_for_quitting_only_while_it_quits()
+    {
+        using var host = MenuHost.Start("2.5 click playButton\n3 click SinglePlayer_Mode\n3.5 click Back_LevelSelectionScreen\n4 click Back_ModeSelection\n"
+            + "4.5 press Escape\n");
+        var hint = GameObject.Find("Keys Hint")!.GetComponent<Text>()!;
+        host.Step(110);
+        Assert.Equal(MenuKeysHint.WithQuit, hint.text);
+        host.Step(120);
+        // Back on the main menu from the level list: Escape does nothing, and the hint says nothing of it.
+        Assert.True(MenuHost.Menu.main_menu_screen!.activeSelf);
+        Assert.False(MenuHost.Menu.quit_Dailogue!.activeSelf);
+        Assert.Equal(MenuKeysHint.WithoutQuit, hint.text);
+    }
 }

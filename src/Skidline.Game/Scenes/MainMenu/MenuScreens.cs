@@ -42,8 +42,12 @@ public static class MenuScreens
         Column(play, prizes, settings, rate, more, quit, privacy);
 
         m.XPText = XpPill(screen, "XPText", TopRight, new Vector2(-32f, -32f));
-        UiControls.CreateText(screen, "Keys Hint", "\u2191 \u2193  choose     Enter / A  select     Esc / B  quit", UiTheme.SmallSize,
-            BottomRight, new Vector2(-32f, 22f), new Vector2(620f, 26f), TextAnchor.MiddleRight, color: UiTheme.TextDim).shadow = true;
+        var keys = UiControls.CreateText(screen, "Keys Hint", MenuKeysHint.WithQuit, UiTheme.SmallSize,
+            BottomRight, new Vector2(-32f, 22f), new Vector2(620f, 26f), TextAnchor.MiddleRight, color: UiTheme.TextDim);
+        keys.shadow = true;
+        var hint = keys.gameObject.AddComponent<MenuKeysHint>();
+        hint.hint = keys;
+        hint.menu = m;
         Focus(screen, play);
     }
 
