@@ -3,16 +3,20 @@ using System.Numerics;
 namespace Skidline.Engine;
 
 /// <summary>
-/// A large mesh that never changes (a level's merged trees, its road) cut into pieces a few tens of
-/// metres across, in the mesh's own space. Each piece is culled against the camera and sorted near to
+/// A large mesh that never changes (a level's merged trees, its road) cut into pieces a couple of
+/// hundred metres across, in the mesh's own space. Each piece is culled against the camera and sorted near to
 /// far on its own, and gets the lights and shadow work of its own neighbourhood: drawn whole, a mesh
 /// that runs the length of a level would be drawn entirely, behind the camera too, and every pixel of
 /// it would pay for the most expensive light that touches any part of it.
 /// </summary>
 internal sealed class MeshChunks
 {
-    /// <summary>Edge of the square cells (metres) that a triangle's centre falls into.</summary>
-    public const float CellSize = 40f;
+    /// <summary>
+    /// Edge of the square cells (metres) that a triangle's centre falls into. Measured on the levels:
+    /// 40 m cells made 1,500 draw calls a frame and cost more on the main thread than they saved;
+    /// 200 m cells keep most of the culling with a few hundred.
+    /// </summary>
+    public const float CellSize = 200f;
 
     /// <summary>Meshes smaller than this many triangles are drawn whole: a draw call costs more than culling saves.</summary>
     public const int MinTriangles = 256;

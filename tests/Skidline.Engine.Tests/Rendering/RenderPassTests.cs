@@ -73,8 +73,9 @@ public class RenderPassTests
         var mesh = Ribbon(-500f, 500f, 2f);
         var chunks = mesh.Chunks;
 
-        // 25 cells along the ribbon, two across it (its middle line is a cell edge).
-        Assert.InRange(chunks.Length, 48, 54);
+        // A cell every CellSize metres along the ribbon, two across it (its middle line is a cell edge).
+        int along = (int)MathF.Ceiling(1000f / MeshChunks.CellSize);
+        Assert.InRange(chunks.Length, 2 * along - 2, 2 * along + 2);
         var all = chunks.SelectMany(c => c.Triangles.Chunk(3).Select(t => (t[0], t[1], t[2]))).ToList();
         Assert.Equal(mesh.triangles.Length / 3, all.Count);
         Assert.Equal(all.Count, all.Distinct().Count());
