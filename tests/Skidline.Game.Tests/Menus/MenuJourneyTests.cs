@@ -50,6 +50,19 @@ public class MenuJourneyTests
         Assert.False(GameObject.Find("Back_WorldSelection_DS") is { activeInHierarchy: true });
     }
 
+    [Theory]
+    // Enter on Settings, then Enter on Done.
+    [InlineData("2.5 press DownArrow\n2.8 press DownArrow\n3.1 press Return\n3.6 press Return\n")]
+    // The gamepad: down twice, A, then A on Done.
+    [InlineData("2.5 press JoystickDpadDown\n2.8 press JoystickDpadDown\n3.1 press JoystickButton0\n3.6 press JoystickButton0\n")]
+    public void Closing_the_settings_hands_the_focus_back_to_the_settings_button(string script)
+    {
+        using var host = MenuHost.Start(script);
+        host.Step(200);
+        Assert.False(MenuHost.Menu.settings_Dialoug!.activeSelf);
+        Assert.Equal("settingsDialoug 1", EventSystem.current!.currentSelectedGameObject?.name);
+    }
+
     [Fact]
     public void The_main_menu_offers_escape_for_quitting_only_while_it_quits()
     {
