@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skidline.Engine;
 
 namespace Skidline.Game.Tests;
@@ -71,6 +72,30 @@ public class Level1SceneTests
         }
         for (int level = 1; level <= 3; level++)
             Assert.NotNull(gsh.totalLevels[level].GetComponentInChildren<Game_Finish_Line>(true));
+    }
+
+    [Fact]
+    public void A_car_held_at_the_start_lights_its_brake_lamps_with_a_small_glow_on_the_road()
+    {
+        using var host = Game();
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 6);
+        var car = CarGameplayScript_Handler.gsh!.Player!.GetComponent<VehicleControl>()!;
+        Assert.False(car.GetComponent<CarController>()!.canControl);
+        Assert.Equal(2, car.EngineOptions.BrakeLights.Length);
+        foreach (var lamp in car.EngineOptions.BrakeLights)
+        {
+            // Held on the handbrake, the lamps are lit as under braking...
+            Assert.True(lamp.intensity > 7f, $"{lamp.name} at {lamp.intensity}");
+            // ...and the road just under them gets a glow a lamp would give (light falls to nothing at the range).
+            Vector3 at = lamp.transform.position;
+            Assert.True(Physics.Raycast(at, -Vector3.UnitY, out var road, 3f), "no road under the lamp");
+            float fall = MathF.Max(0f, 1f - road.distance / lamp.range);
+            float red = lamp.color.r * lamp.intensity * fall * fall;
+            Assert.InRange(red, 0.05f, 0.6f);
+            Assert.InRange(lamp.range, 0.5f, 2.5f);
+        }
     }
 
     [Fact]
