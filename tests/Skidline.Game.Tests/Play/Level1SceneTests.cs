@@ -98,6 +98,30 @@ public class Level1SceneTests
         }
     }
 
+    [Theory]
+    [InlineData("RewardedVideoDialogue")]
+    [InlineData("RewardedVideoDialogue_timeover")]
+    public void An_offers_countdown_stands_inside_its_panel_clear_of_the_score_the_text_and_the_buttons(string offer)
+    {
+        using var host = Game();
+        host.LoadScene(SceneNames.Level1);
+        host.Step(2);
+        var root = offer == "RewardedVideoDialogue" ? CarGameplayScript_Handler.gsh!.RewardedVideoDialogue! : CarGameplayScript_Handler.gsh!.RewardedVideoDialogue_timeover!;
+        root.SetActive(true);
+        host.Step(1);
+        Canvas.ForceUpdateCanvases();
+        Rect Area(Component c) => c.GetComponent<RectTransform>()!.screenRect;
+        var count = root.GetComponent<CarGame_RewardTimer>()!.TimerText!;
+        Assert.Same(root.transform, count.transform.parent);
+        var panel = root.transform.Find("Panel")!;
+        var at = Area(count);
+        var inside = Area(panel);
+        Assert.True(at.x >= inside.x && at.xMax <= inside.xMax && at.y >= inside.y && at.yMax <= inside.yMax, $"{at} outside {inside}");
+        Assert.False(at.Overlaps(Area(GameObject.Find("Score")!.transform)), "the countdown lies over the score");
+        foreach (var part in panel.Children.Where(c => c.name is "Body" or "Title" || c.GetComponent<Button>() != null))
+            Assert.False(at.Overlaps(Area(part)), $"the countdown lies over {part.name}");
+    }
+
     [Fact]
     public void Skipping_the_fly_over_opens_the_objectives_at_once()
     {
