@@ -63,6 +63,24 @@ public class MenuJourneyTests
         Assert.Equal("settingsDialoug 1", EventSystem.current!.currentSelectedGameObject?.name);
     }
 
+    [Theory]
+    // Right from Play reaches the first promotion, right again the second, Enter opens its store page.
+    [InlineData("2.5 press RightArrow\n2.8 press RightArrow\n3.1 press Return\n", "promo2", 1)]
+    // The gamepad: from Settings along to the third, A.
+    [InlineData("2.5 press JoystickDpadDown\n2.7 press JoystickDpadDown\n2.9 press JoystickDpadRight\n3.1 press JoystickDpadRight\n"
+        + "3.3 press JoystickDpadRight\n3.5 press JoystickDpadRight\n3.7 press JoystickButton0\n", "promo3", 2)]
+    // Left from the first goes back to More Games on the menu's own column.
+    [InlineData("2.5 press RightArrow\n2.8 press LeftArrow\n", "moreAppsButton", -1)]
+    public void The_promotion_buttons_are_reached_by_keys_and_gamepad(string script, string focused, int opened)
+    {
+        using var log = new LogCapture();
+        using var host = MenuHost.Start(script);
+        host.Step(200);
+        Assert.Equal(focused, EventSystem.current!.currentSelectedGameObject?.name);
+        for (int game = 0; game < GameSettings.Current.Links.CrossPromotion.Count; game++)
+            Assert.Equal(game == opened, log.Has("would open " + GameSettings.Current.Links.CrossPromotion[game]));
+    }
+
     [Fact]
     public void The_main_menu_offers_escape_for_quitting_only_while_it_quits()
     {
