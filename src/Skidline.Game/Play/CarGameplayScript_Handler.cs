@@ -142,6 +142,7 @@ public sealed partial class CarGameplayScript_Handler : Behaviour, RewardedVideo
             car = 0;
         }
         Player = VehicleNo.Count > 0 ? VehicleNo[car] : null;
+        DeferredContent.Build(Player);
 
         Game_Sound_Manager.Live?.playMusic_Sound(Game_Sound_Manager.Live.gpSound_2);
 
@@ -202,7 +203,11 @@ public sealed partial class CarGameplayScript_Handler : Behaviour, RewardedVideo
 
     public void loadNextLevel(int levelNumber)
     {
-        if (levelNumber >= 0 && levelNumber < totalLevels.Count) totalLevels[levelNumber].SetActive(true);
+        if (levelNumber < 0 || levelNumber >= totalLevels.Count) return;
+        var level = totalLevels[levelNumber];
+        // Made while still inactive, so the level's content wakes with it.
+        DeferredContent.Build(level);
+        level.SetActive(true);
     }
 
     public Game_Level_View_Model_Handler? returnCurrentLevelViewModel() =>

@@ -15,12 +15,20 @@ public static class CarFactory
 
     public static GameObject Build(CarDesign design, Vector3 position, Quaternion rotation)
     {
+        var root = new GameObject(design.Name);
+        root.transform.SetPositionAndRotation(position, rotation);
+        Assemble(root, design);
+        return root;
+    }
+
+    /// <summary>Makes the car on <paramref name="root"/>, an object that carries no car parts yet.</summary>
+    public static void Assemble(GameObject root, CarDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(design);
         var shape = design.Shape;
         var meshes = new CarBodyMeshes(shape);
         var mats = new CarMaterials(shape);
-
-        var root = new GameObject(design.Name);
-        root.transform.SetPositionAndRotation(position, rotation);
 
         var body = root.AddComponent<Rigidbody>();
         body.mass = design.Mass;
@@ -48,7 +56,6 @@ public static class CarFactory
         car.CrashEffects.crashSounds = CarSounds.Crashes;
         car.CrashEffects.collisionParticles = SparksTemplate(root);
         CarDamage.AddDamage(root);
-        return root;
     }
 
     /// <summary>
