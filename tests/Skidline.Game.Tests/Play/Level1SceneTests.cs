@@ -28,6 +28,8 @@ public class Level1SceneTests
         Assert.Equal(2, PlayerPrefs.GetInt("Levels Unlocked"));
         Assert.Equal(2200, PlayerPrefs.GetInt("XP"));
         Assert.Equal(errors, Log.ErrorCount);
+        // The accelerator, still held, leaves the result on its first button.
+        Assert.Equal("next_button_pressed", EventSystem.current!.currentSelectedGameObject?.name);
     }
 
     [Fact]
