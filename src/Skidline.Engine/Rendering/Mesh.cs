@@ -17,6 +17,7 @@ public sealed class Mesh : EngineObject
     int[] triangleArray = [];
     int[][] extraSubMeshes = [];
     MeshChunks? chunks;
+    ShadowCasterMesh? shadowCaster;
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -143,6 +144,9 @@ public sealed class Mesh : EngineObject
             return chunks.Items;
         }
     }
+
+    /// <summary>What the sun's shadow map draws for this mesh: a copy without detail smaller than <paramref name="cellSize"/>, or the mesh itself.</summary>
+    internal Mesh ShadowCaster(float cellSize, int frame) => (shadowCaster ??= new ShadowCasterMesh()).For(this, cellSize, frame);
 
     public void MarkDynamic() => IsDynamic = true;
 

@@ -89,8 +89,9 @@ internal sealed class RaylibShadowMap : IDisposable
                 Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
             }
             else Rlgl.DisableBackfaceCulling();
-            var parts = meshes.Get(mesh);
             var chunks = mesh.Chunks;
+            // Detail finer than a texel of the map only costs binning: small meshes cast through a coarse copy.
+            var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area cast.
