@@ -91,7 +91,7 @@ internal sealed class RaylibShadowMap : IDisposable
             else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: small meshes cast through a coarse copy.
-            var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
+            var parts = meshes.Get(chunks.Length == 0 ? mesh.DrawCopy(RenderWorld.LastRenderedFrame).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area cast.
