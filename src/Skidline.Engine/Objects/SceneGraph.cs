@@ -367,6 +367,8 @@ public sealed class SceneGraph
             Routines.StopAll(b);
             Disable(b);
             if (b.Awoken) Guard(b, nameof(Behaviour.OnDestroy), static x => x.OnDestroy());
+            // Still waiting: the next look drops it, so that a left scene is not kept alive by the list.
+            else creationChanged = true;
         }
         c.IsDestroyed = true;
         c.OnRemoved();
