@@ -54,6 +54,8 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     {
         if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
         EnsureRing();
+        // Made with the scene, not in the frame the first mark is laid: they are about a quarter of a megabyte.
+        buffers = new QuadBuffers(maxMarks);
         var filter = GetComponent<MeshFilter>();
         markRenderer = GetComponent<MeshRenderer>();
         ApplyMaterials();
