@@ -31,6 +31,7 @@ internal static class RaylibUiPainter
     {
         RaylibFonts.Unload();
         RaylibSpriteTextures.Unload();
+        RaylibUiShadows.Unload();
     }
 
     static void Paint(UiDrawList list)
@@ -98,14 +99,21 @@ internal static class RaylibUiPainter
         bool radial = c.FillAmount < 1f && c.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360;
         bool linear = c.FillAmount < 1f && !radial;
 
-        if (c.Sprite is { dropShadow: true } && c.Angle == 0f && !radial) Shadow(box, shape, c);
+        var color = c.Color;
+        if (c.Sprite is { dropShadow: true } && c.Angle == 0f && !radial)
+        {
+            // A shape drawn part of the way leaves its shadow's middle open: that needs the copies.
+            if (!linear && RaylibUiShadows.Draw(box, shape, c.Radius, ShadowScale, c.Color.a, out float underShape))
+                color = DropShadow.UnderPanel(color, underShape);
+            else Shadow(box, shape, c);
+        }
 
         if (linear)
         {
             var part = LinearPart(box, c);
             var clip = Clips.Count > 0 ? Intersect(Clips.Peek(), part) : part;
             Scissor(clip);
-            DrawWhole(box, shape, c);
+            DrawWhole(box, shape, c, ToRl(color));
             if (Clips.Count > 0) Scissor(Clips.Peek());
             else Raylib.EndScissorMode();
             return;
@@ -115,18 +123,26 @@ internal static class RaylibUiPainter
             DrawRadial(box, shape, c);
             return;
         }
-        DrawWhole(box, shape, c);
+        DrawWhole(box, shape, c, ToRl(color));
     }
 
-    /// <summary>A soft shadow: a few slightly larger, fainter copies of the shape, dropped a little.</summary>
+    /// <summary>Pixels of the shadow's offsets per pixel of a 720-line screen.</summary>
+    static float ShadowScale => MathF.Max(1f, screenHeight / 720f);
+
+    /// <summary>
+    /// The shadow of a box too small for <see cref="RaylibUiShadows"/>' stretching pieces, drawn as its
+    /// three copies of the shape (<see cref="DropShadow"/>).
+    /// </summary>
     static void Shadow(Rectangle box, SpriteShape shape, in UiDrawCommand c)
     {
-        float k = MathF.Max(1f, screenHeight / 720f);
-        for (int i = 2; i >= 0; i--)
+        float k = ShadowScale;
+        var layers = DropShadow.Layers;
+        for (int i = layers.Length - 1; i >= 0; i--)
         {
-            float grow = (i + 1) * 1.5f * k;
-            var s = new Rectangle(box.X - grow, box.Y - grow + (1.5f + i) * k, box.Width + grow * 2, box.Height + grow * 2);
-            var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * (i == 0 ? 38 : i == 1 ? 22 : 12)));
+            var (grow, drop, alpha) = layers[i];
+            grow *= k;
+            var s = new Rectangle(box.X - grow, box.Y - grow + drop * k, box.Width + grow * 2, box.Height + grow * 2);
+            var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * alpha));
             if (shape == SpriteShape.Circle)
                 Raylib.DrawCircleV(new Vector2(s.X + s.Width * 0.5f, s.Y + s.Height * 0.5f), MathF.Min(s.Width, s.Height) * 0.5f, color);
             else if (shape == SpriteShape.Star)
@@ -148,9 +164,8 @@ internal static class RaylibUiPainter
         Raylib.DrawRectangleRounded(box, roundness, 10, color);
     }
 
-    static void DrawWhole(Rectangle box, SpriteShape shape, in UiDrawCommand c)
+    static void DrawWhole(Rectangle box, SpriteShape shape, in UiDrawCommand c, Raylib_cs.Color color)
     {
-        var color = ToRl(c.Color);
         var center = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         if (c.Sprite == null)
         {
