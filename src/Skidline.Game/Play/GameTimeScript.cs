@@ -6,7 +6,8 @@ namespace Skidline.Game;
 /// <summary>
 /// The single-player level timer: counts the remaining seconds down once a second (in game time,
 /// so it stops at a result freeze), turns red under 20 and fails the level when it stands at
-/// exactly 0. It is never stopped: past zero it counts on into negative numbers.
+/// exactly 0. Past zero it counts on into negative numbers (its text reads zero) until the result
+/// freezes the level; a completed level stops it, so its clock holds the time left at the finish.
 /// </summary>
 public sealed class GameTimeScript : Behaviour
 {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skidline.Engine;
 
 namespace Skidline.Game.Tests;
@@ -60,8 +61,11 @@ public class Level1SceneTests
         Assert.Equal(13, gsh.totalLevels.Count);
         Assert.Equal(12, gsh.timeAllow.Count);
         Assert.Equal(6, gsh.VehicleNo.Count);
+        Assert.Equal(CarTemplates.All.Select(d => d.Name), gsh.VehicleNo.Select(c => c.name));
         foreach (var car in gsh.VehicleNo)
         {
+            // Only the played car is made with the scene; the others are made here to check them all.
+            DeferredContent.Build(car);
             Assert.Equal("Player", car.tag);
             Assert.Equal(CarDamage.WreckName, car.transform.GetChild(4).name);
             var colliders = car.transform.Find(GameplayCars.CollidersName)!;
@@ -70,7 +74,125 @@ public class Level1SceneTests
             Assert.Same(car.transform, colliders.GetChild(0).parent!.parent);
         }
         for (int level = 1; level <= 3; level++)
+        {
+            DeferredContent.Build(gsh.totalLevels[level]);
             Assert.NotNull(gsh.totalLevels[level].GetComponentInChildren<Game_Finish_Line>(true));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 3, 2, 1)]
+    [InlineData(0, 12, 5, 1)]
+    [InlineData(1, 3, 0, 1)]
+    [InlineData(1, 3, 0, 2)]
+    public void Only_the_level_played_and_the_car_driven_are_made_the_rest_stay_named_empty_shells(int mode, int stored, int carIndex, int seed)
+    {
+        CarGameplayScript_Handler.gsh = null;
+        var registry = new SceneRegistry();
+        GameScenes.Register(registry);
+        using var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, Seed = seed }, registry);
+        host.Store.SetInt("Mode", mode);
+        host.Store.SetInt("Selected Level", stored);
+        Car_Game_Constant.vehicle_no = carIndex;
+        try
+        {
+            host.LoadScene(SceneNames.Level1);
+            host.Step(2);
+            var gsh = CarGameplayScript_Handler.gsh!;
+            int played = gsh.selectedLevel_Prefs;
+            if (mode != 0) Assert.Contains(played, (int[])[CarGameplayScript_Handler.FirstRaceLevel, CarGameplayScript_Handler.SecondRaceLevel]);
+            for (int n = 0; n < gsh.totalLevels.Count; n++)
+            {
+                var level = gsh.totalLevels[n];
+                Assert.Equal($"Level_{n}", level.name);
+                Assert.Equal(n == played, level.activeSelf);
+                Assert.Equal(n == played, level.transform.childCount > 0);
+                if (n > 0) Assert.Equal(LevelCatalogue.Layout(n)!.Title, level.GetComponent<LevelInfo>()!.title);
+            }
+            Assert.Same(gsh.totalLevels[played].GetComponent<Game_Level_View_Model_Handler>(), gsh.returnCurrentLevelViewModel());
+            Assert.InRange(System.Numerics.Vector3.Distance(gsh.totalLevels[played].transform.Find("spawnPos")!.position, gsh.Player!.transform.position), 0f, 0.1f);
+            if (mode != 0) Assert.NotNull(gsh.totalLevels[played].transform.Find(RaceBuilder.OpponentName));
+            for (int c = 0; c < gsh.VehicleNo.Count; c++)
+            {
+                Assert.Equal(c == carIndex, gsh.VehicleNo[c].GetComponent<VehicleControl>() != null);
+                Assert.Equal(c == carIndex, gsh.VehicleNo[c].activeSelf);
+            }
+            Assert.Same(gsh.VehicleNo[carIndex], gsh.Player);
+        }
+        finally
+        {
+            Car_Game_Constant.vehicle_no = 0;
+        }
+    }
+
+    [Fact]
+    public void A_restart_makes_the_level_and_car_afresh_in_the_new_scene_and_plays_on()
+    {
+        using var host = Game();
+        PlayerPrefs.SetInt("Selected Level", 4);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(30);
+        var first = CarGameplayScript_Handler.gsh!;
+        first.restart_game_play();
+        host.Step(3);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.NotSame(first, gsh);
+        Assert.True(first.totalLevels[4].IsDestroyed);
+        Assert.True(gsh.totalLevels[4].activeSelf);
+        Assert.NotNull(gsh.totalLevels[4].GetComponentInChildren<Game_Finish_Line>());
+        Assert.Single(EngineObject.FindObjectsOfType<VehicleControl>());
+        Assert.InRange(System.Numerics.Vector3.Distance(gsh.totalLevels[4].transform.Find("spawnPos")!.position, gsh.Player!.transform.position), 0f, 0.1f);
+        host.Step(60 * 5);
+        Assert.True(gsh.objective_dailoug!.activeSelf);
+        Assert.Equal("none", gsh.ReportResult);
+    }
+
+    [Fact]
+    public void A_car_held_at_the_start_lights_its_brake_lamps_with_a_small_glow_on_the_road()
+    {
+        using var host = Game();
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 6);
+        var car = CarGameplayScript_Handler.gsh!.Player!.GetComponent<VehicleControl>()!;
+        Assert.False(car.GetComponent<CarController>()!.canControl);
+        Assert.Equal(2, car.EngineOptions.BrakeLights.Length);
+        foreach (var lamp in car.EngineOptions.BrakeLights)
+        {
+            // Held on the handbrake, the lamps are lit as under braking...
+            Assert.True(lamp.intensity > 7f, $"{lamp.name} at {lamp.intensity}");
+            // ...and the road just under them gets a glow a lamp would give (light falls to nothing at the range).
+            Vector3 at = lamp.transform.position;
+            Assert.True(Physics.Raycast(at, -Vector3.UnitY, out var road, 3f), "no road under the lamp");
+            float fall = MathF.Max(0f, 1f - road.distance / lamp.range);
+            float red = lamp.color.r * lamp.intensity * fall * fall;
+            Assert.InRange(red, 0.05f, 0.6f);
+            Assert.InRange(lamp.range, 0.5f, 2.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData("RewardedVideoDialogue")]
+    [InlineData("RewardedVideoDialogue_timeover")]
+    public void An_offers_countdown_stands_inside_its_panel_clear_of_the_score_the_text_and_the_buttons(string offer)
+    {
+        using var host = Game();
+        host.LoadScene(SceneNames.Level1);
+        host.Step(2);
+        var root = offer == "RewardedVideoDialogue" ? CarGameplayScript_Handler.gsh!.RewardedVideoDialogue! : CarGameplayScript_Handler.gsh!.RewardedVideoDialogue_timeover!;
+        root.SetActive(true);
+        host.Step(1);
+        Canvas.ForceUpdateCanvases();
+        Rect Area(Component c) => c.GetComponent<RectTransform>()!.screenRect;
+        var count = root.GetComponent<CarGame_RewardTimer>()!.TimerText!;
+        Assert.Same(root.transform, count.transform.parent);
+        var panel = root.transform.Find("Panel")!;
+        var at = Area(count);
+        var inside = Area(panel);
+        Assert.True(at.x >= inside.x && at.xMax <= inside.xMax && at.y >= inside.y && at.yMax <= inside.yMax, $"{at} outside {inside}");
+        Assert.False(at.Overlaps(Area(GameObject.Find("Score")!.transform)), "the countdown lies over the score");
+        foreach (var part in panel.Children.Where(c => c.name is "Body" or "Title" || c.GetComponent<Button>() != null))
+            Assert.False(at.Overlaps(Area(part)), $"the countdown lies over {part.name}");
     }
 
     [Fact]

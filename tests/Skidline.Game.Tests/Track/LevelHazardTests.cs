@@ -85,6 +85,8 @@ public class LevelHazardTests
         host.Step();
         foreach (var car in CarGameplayScript_Handler.gsh!.VehicleNo)
         {
+            // The scene makes only the car driven; the others are made here to check all six.
+            DeferredContent.Build(car);
             Assert.NotNull(car.GetComponent<PlayerBang>());
             Assert.Equal(PlayerCarKit.DriftSlip, car.GetComponent<StuntDetector>()!.advanced.slipLimit);
             Assert.NotNull(car.GetComponent<DistanceCovered>());

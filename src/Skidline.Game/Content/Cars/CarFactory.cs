@@ -15,12 +15,20 @@ public static class CarFactory
 
     public static GameObject Build(CarDesign design, Vector3 position, Quaternion rotation)
     {
+        var root = new GameObject(design.Name);
+        root.transform.SetPositionAndRotation(position, rotation);
+        Assemble(root, design);
+        return root;
+    }
+
+    /// <summary>Makes the car on <paramref name="root"/>, an object that carries no car parts yet.</summary>
+    public static void Assemble(GameObject root, CarDesign design)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(design);
         var shape = design.Shape;
         var meshes = new CarBodyMeshes(shape);
         var mats = new CarMaterials(shape);
-
-        var root = new GameObject(design.Name);
-        root.transform.SetPositionAndRotation(position, rotation);
 
         var body = root.AddComponent<Rigidbody>();
         body.mass = design.Mass;
@@ -48,7 +56,6 @@ public static class CarFactory
         car.CrashEffects.crashSounds = CarSounds.Crashes;
         car.CrashEffects.collisionParticles = SparksTemplate(root);
         CarDamage.AddDamage(root);
-        return root;
     }
 
     /// <summary>
@@ -201,8 +208,10 @@ public static class CarFactory
         go.transform.localPosition = meshes.BrakeLampPosition(right);
         var light = go.AddComponent<Light>();
         light.type = LightType.Point;
-        light.color = new Color(1f, 0.08f, 0.04f);
-        light.range = 3.5f;
+        // The lamps' rule drives the intensity to 8 under braking and on the handbrake (a car held at the start):
+        // at that a lamp throws a small red glow on the road just behind the car, not a floodlight's pool.
+        light.color = new Color(0.12f, 0.01f, 0.005f);
+        light.range = 1.8f;
         light.intensity = 0f;
         return light;
     }

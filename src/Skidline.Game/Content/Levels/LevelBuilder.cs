@@ -6,7 +6,8 @@ namespace Skidline.Game;
 /// <summary>
 /// Makes one level object from its layout: the track and its scenery, the start point the car is
 /// placed on ("spawnPos"), the finish, the waypoints an AI driver follows and the cut scene's flight.
-/// Level objects start inactive; the level controller activates the one being played.
+/// Level objects start inactive and empty but for what the dialogs read (<see cref="LevelInfo"/>); the
+/// level controller fills and activates the one being played.
 /// </summary>
 public static class LevelBuilder
 {
@@ -14,13 +15,25 @@ public static class LevelBuilder
     {
         var level = new GameObject($"Level_{number}");
         level.transform.SetParent(parent, false);
-        if (layout == null)
-        {
-            // Level 0 only keeps the list indexed by level number.
-            level.SetActive(false);
-            return level;
-        }
+        level.SetActive(false);
+        // Level 0 only keeps the list indexed by level number.
+        if (layout == null) return level;
 
+        var view = level.AddComponent<Game_Level_View_Model_Handler>();
+        var info = level.AddComponent<LevelInfo>();
+        info.title = layout.Title;
+        info.objective = layout.Objective;
+        info.timeAllowance = layout.TimeAllowance;
+        var cut = level.AddComponent<LevelCutScene>();
+        cut.flyCamera = flyCamera;
+        cut.gameCamera = gameCamera;
+        // The track, its scenery and hazards are most of the scene: only the level being played makes them.
+        level.AddComponent<DeferredContent>().build = _ => Fill(level, view, cut, layout, materials, gameCamera);
+        return level;
+    }
+
+    static void Fill(GameObject level, Game_Level_View_Model_Handler view, LevelCutScene cut, LevelLayout layout, TrackMaterials materials, Camera gameCamera)
+    {
         var path = new TrackPath(layout.Track, layout.StartHeading);
         var track = new GameObject("Track");
         track.transform.SetParent(level.transform, false);
@@ -33,6 +46,7 @@ public static class LevelBuilder
         var spawn = new GameObject("spawnPos");
         spawn.transform.SetParent(level.transform, false);
         spawn.transform.SetPositionAndRotation(start.Position + new Vector3(0f, 0.1f, 0f), VectorMath.Euler(0f, start.Heading, 0f));
+        view.spawnPos = spawn;
 
         var waypoints = new GameObject("Waypoints");
         waypoints.transform.SetParent(level.transform, false);
@@ -41,20 +55,7 @@ public static class LevelBuilder
         var route = RacingLine.Lay(waypoints.transform, brakeZones.transform, LevelRoute.CentreLine(path, 8f), layout.RoadWidth, closed: false);
         LevelRoute.Fit(waypoints.transform, brakeZones.transform, route, path, layout);
         if (layout.Race is { } race) RaceBuilder.Build(level.transform, path, spawn.transform, race, layout.RoadWidth);
-
-        var view = level.AddComponent<Game_Level_View_Model_Handler>();
-        view.spawnPos = spawn;
-        var info = level.AddComponent<LevelInfo>();
-        info.title = layout.Title;
-        info.objective = layout.Objective;
-        info.timeAllowance = layout.TimeAllowance;
-
-        var cut = level.AddComponent<LevelCutScene>();
-        cut.flyCamera = flyCamera;
-        cut.gameCamera = gameCamera;
         FlightPath(cut, path, start);
-        level.SetActive(false);
-        return level;
     }
 
     /// <summary>

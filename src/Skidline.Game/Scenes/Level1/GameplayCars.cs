@@ -4,7 +4,8 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// The six player cars of the gameplay scene, built inactive: each is driven by the car-controller
+/// The six player cars of the gameplay scene, inactive and empty until the level controller picks one
+/// and has it made (<see cref="DeferredContent"/>): each is driven by the car-controller
 /// stand-in through its keyboard driver, is tagged "Player" on the player layer, keeps its body
 /// colliders in a "Colliders" child (two levels below the root, where the race checkpoints look
 /// for the car) and its wreck as the root's fifth child.
@@ -18,21 +19,28 @@ public static class GameplayCars
         var cars = new List<GameObject>();
         foreach (var design in CarTemplates.All)
         {
-            var car = CarFactory.Build(design, Vector3.Zero, Quaternion.Identity);
+            var car = new GameObject(design.Name);
             car.transform.SetParent(parent, false);
-            GatherColliders(car);
-            car.AddComponent<VehicleControlInput>().enabled = false;
-            car.AddComponent<CarController>();
-            PlayerCarKit.Equip(car);
-            // Race checkpoints record how far the car has come on its root.
-            car.AddComponent<DistanceCovered>();
-            if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
-            GameLayers.SetLayerRecursively(car, GameLayers.Player);
-            TagColliders(car);
             car.SetActive(false);
+            // One car is driven per level: the level controller has only that one made.
+            car.AddComponent<DeferredContent>().build = root => Equip(root, design);
             cars.Add(car);
         }
         return cars;
+    }
+
+    static void Equip(GameObject car, CarDesign design)
+    {
+        CarFactory.Assemble(car, design);
+        GatherColliders(car);
+        car.AddComponent<VehicleControlInput>().enabled = false;
+        car.AddComponent<CarController>();
+        PlayerCarKit.Equip(car);
+        // Race checkpoints record how far the car has come on its root.
+        car.AddComponent<DistanceCovered>();
+        if (PlaySettings.Autopilot) AutopilotDriver.Install(car);
+        GameLayers.SetLayerRecursively(car, GameLayers.Player);
+        TagColliders(car);
     }
 
     /// <summary>Moves a car's body colliders into its "Colliders" child, and its wreck to the root's fifth child.</summary>
