@@ -57,9 +57,7 @@ internal static class DropShadow
     public static Template RoundedRect(float radius, float k)
     {
         radius = MathF.Max(0f, radius);
-        int outSide = (int)MathF.Ceiling(Layers[^1].grow * k);
-        int outTop = (int)MathF.Ceiling(MaxOver(l => l.grow - l.drop) * k);
-        int outBottom = (int)MathF.Ceiling(MaxOver(l => l.grow + l.drop) * k);
+        var (outSide, outTop, outBottom) = Outsets(k);
         int inSide = (int)MathF.Ceiling(radius);
         // The stretch row must lie below every copy's top corners and above every copy's bottom corners.
         int inTop = (int)MathF.Ceiling(radius + Layers[^1].drop * k);
@@ -86,9 +84,7 @@ internal static class DropShadow
     public static Template Round(float radius, float k, bool star)
     {
         radius = MathF.Max(0.5f, radius);
-        int outSide = (int)MathF.Ceiling(Layers[^1].grow * k);
-        int outTop = (int)MathF.Ceiling(MaxOver(l => l.grow - l.drop) * k);
-        int outBottom = (int)MathF.Ceiling(MaxOver(l => l.grow + l.drop) * k);
+        var (outSide, outTop, outBottom) = Outsets(k);
         int box = (int)MathF.Ceiling(radius * 2f);
         float c = box * 0.5f;
         int width = outSide * 2 + box, height = outTop + box + outBottom;
@@ -98,6 +94,25 @@ internal static class DropShadow
             return star ? InStar(d, radius + grow) : d.LengthSquared() <= (radius + grow) * (radius + grow);
         });
         return new Template { Width = width, Height = height, Alpha = alpha, Stretches = false, OutLeft = outSide, OutTop = outTop };
+    }
+
+    /// <summary>How far past its box a shadow may paint, in whole pixels with one to spare for the box's rounding to pixels.</summary>
+    public static (float side, float above, float below) Reach(float k)
+    {
+        var (side, above, below) = Outsets(k);
+        return (side + 1f, above + 1f, below + 1f);
+    }
+
+    /// <summary>Whole pixels the copies reach past the box: at the sides, above and below.</summary>
+    static (int side, int above, int below) Outsets(float k)
+    {
+        float above = 0f, below = 0f;
+        foreach (var (grow, drop, _) in Layers)
+        {
+            above = MathF.Max(above, grow - drop);
+            below = MathF.Max(below, grow + drop);
+        }
+        return ((int)MathF.Ceiling(Layers[^1].grow * k), (int)MathF.Ceiling(above * k), (int)MathF.Ceiling(below * k));
     }
 
     static float FullOpacity()
@@ -119,13 +134,6 @@ internal static class DropShadow
         if (combined <= 0f) return panel with { a = 0f };
         float k = a / combined;
         return new Color(panel.r * k, panel.g * k, panel.b * k, combined);
-    }
-
-    static float MaxOver(Func<(float grow, float drop, int alpha), float> f)
-    {
-        float m = 0f;
-        foreach (var l in Layers) m = MathF.Max(m, f(l));
-        return m;
     }
 
     /// <summary>Opacity of the stacked copies at each texel; <paramref name="inside"/> tests a point (box pixels) against one copy.</summary>

@@ -17,12 +17,27 @@ internal static class RaylibUiPainter
     static float screenHeight;
     static RaylibTextures? gpuTextures;
 
+    static readonly Rect[] Parts = new Rect[4];
+    static bool prepared;
+
+    /// <summary>What this frame's opaque UI hides: found before the 3D picture, which leaves those pixels alone.</summary>
+    internal static UiCovers Covers { get; } = new();
+
+    /// <summary>Finds this frame's <see cref="Covers"/>; call after the UI's draw lists are built and before the cameras draw.</summary>
+    public static void Prepare(GameHost host)
+    {
+        Covers.Collect(host.Ui.DrawList, host.Gui.DrawList);
+        prepared = true;
+    }
+
     public static void Draw(GameHost host)
     {
         screenHeight = Raylib.GetScreenHeight();
         gpuTextures = (host.Rendering.Device as RaylibRenderer)?.Textures;
-        Paint(host.Ui.DrawList);
-        Paint(host.Gui.DrawList);
+        if (!prepared) Covers.Collect(host.Ui.DrawList, host.Gui.DrawList);
+        prepared = false;
+        Paint(host.Ui.DrawList, 0);
+        Paint(host.Gui.DrawList, host.Ui.DrawList.Commands.Count);
         RaylibSpriteTextures.Sweep();
     }
 
@@ -34,13 +49,16 @@ internal static class RaylibUiPainter
         RaylibUiShadows.Unload();
     }
 
-    static void Paint(UiDrawList list)
+    /// <param name="start">Drawing-order position of the list's first command among this frame's lists.</param>
+    static void Paint(UiDrawList list, int start)
     {
         Clips.Clear();
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
+            // Under an opaque panel drawn later, nothing of it would show.
+            if (c.Kind is UiDrawKind.Image or UiDrawKind.Text or UiDrawKind.Outline && Covers.Hide(start + i, UiCovers.Painted(c, ShadowScale))) continue;
             switch (c.Kind)
             {
                 case UiDrawKind.PushClip:
@@ -64,7 +82,7 @@ internal static class RaylibUiPainter
                     RaylibFonts.Draw(c, TopLeft(c.Screen), ToRl(c.Color), ToTopLeft(c.Pivot));
                     break;
                 default:
-                    DrawImage(c);
+                    DrawImage(c, start + i);
                     break;
             }
         }
@@ -91,13 +109,21 @@ internal static class RaylibUiPainter
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
-    static void DrawImage(in UiDrawCommand c)
+    static void DrawImage(in UiDrawCommand c, int order)
     {
         var box = TopLeft(c.Screen);
         if (box.Width <= 0f || box.Height <= 0f) return;
         var shape = c.Sprite?.shape ?? SpriteShape.RoundedRect;
         bool radial = c.FillAmount < 1f && c.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360;
         bool linear = c.FillAmount < 1f && !radial;
+        if (c.Sprite == null && c.Angle == 0f && c.FillAmount >= 1f && Covers.Largest(order, c.Screen, out var hole))
+        {
+            // A plain rectangle (a dimmer) with an opaque panel on it: only the rest of it shows.
+            var plain = ToRl(c.Color);
+            int n = UiCovers.Around(c.Screen, hole, Parts);
+            for (int i = 0; i < n; i++) Raylib.DrawRectangleRec(TopLeft(Parts[i]), plain);
+            return;
+        }
 
         var color = c.Color;
         if (c.Sprite is { dropShadow: true } && c.Angle == 0f && !radial)
