@@ -122,9 +122,24 @@ internal sealed class UiSystem
     void Visit(GameObject go, Rect parentRect, float scale, float parentAngle, Rect clip, float alpha, bool blocks, UiDrawList? draw)
     {
         if (!go.activeInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
+        var comps = go.ComponentList;
+        // One pass for the parts that shape the node, with plain type tests: the generic lookups cost a
+        // type-dictionary search per component, four times over every node, twice a frame.
+        RectTransform? rt = null;
+        CanvasGroup? group = null;
+        LayoutGroup? layout = null;
+        bool masks = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is RectTransform t) rt ??= t;
+            else if (c is CanvasGroup g) group ??= g;
+            else if (c is LayoutGroup l) layout ??= l;
+            else if (c is RectMask2D) masks = true;
+        }
         if (rt == null) return;
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        if (group != null)
         {
             alpha *= group.alpha;
             blocks &= group.blocksRaycasts;
@@ -134,7 +149,6 @@ internal sealed class UiSystem
         float angle = parentAngle;
         if (go.transform.localRotation != Quaternion.Identity) angle += go.transform.localEulerAngles.Z;
 
-        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -149,11 +163,10 @@ internal sealed class UiSystem
             }
         }
 
-        go.GetComponent<LayoutGroup>()?.Arrange(r.size / new Vector2(MathF.Max(1e-6f, go.transform.localScale.X), MathF.Max(1e-6f, go.transform.localScale.Y)));
-        bool masks = go.GetComponent<RectMask2D>() != null;
+        layout?.Arrange(r.size / new Vector2(MathF.Max(1e-6f, go.transform.localScale.X), MathF.Max(1e-6f, go.transform.localScale.Y)));
         var childClip = masks ? Rect.Intersect(clip, screen) : clip;
         if (masks) draw?.PushClip(childClip);
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, r, scale, angle, childClip, alpha, blocks, draw);
         if (masks) draw?.PopClip();
         if (draw != null && focused != null && focused.gameObject == go) DrawFocusRing(focused);
