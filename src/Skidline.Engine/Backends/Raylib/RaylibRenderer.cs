@@ -112,6 +112,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.Viewport(0, 0, w, h);
 
         Clear(pass);
+        if (target == null) RaylibUiCovers.KeepFrom3D(w, h, screenWidth, screenHeight, offscreen);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.EnableDepthTest();
