@@ -19,6 +19,8 @@ public sealed class Mesh : EngineObject
     int[] usedIndices = [];
     int usedVertices = -1;
     MeshChunks? chunks;
+    ShadowCasterMesh? shadowCaster;
+    SimplifiedMeshCopy? drawCopy;
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -193,6 +195,22 @@ public sealed class Mesh : EngineObject
             return chunks.Items;
         }
     }
+
+    /// <summary>What the renderer draws for this mesh: the same surface without the vertices it does not need, or the mesh itself.</summary>
+    internal Mesh DrawCopy(int frame)
+    {
+        if (drawCopy == null)
+        {
+            int triangles = 0;
+            for (int s = 0; s < subMeshCount; s++) triangles += GetTriangles(s).Length / 3;
+            if (triangles < SimplifiedMeshCopy.MinTriangles) return this;
+            drawCopy = new SimplifiedMeshCopy();
+        }
+        return drawCopy.For(this, frame);
+    }
+
+    /// <summary>What the sun's shadow map draws for this mesh: a copy without detail smaller than <paramref name="cellSize"/>, or the mesh itself.</summary>
+    internal Mesh ShadowCaster(float cellSize, int frame) => (shadowCaster ??= new ShadowCasterMesh()).For(this, cellSize, frame);
 
     public void MarkDynamic() => IsDynamic = true;
 
