@@ -6,6 +6,10 @@ public sealed class GameObject : EngineObject
     internal readonly List<Component> ComponentList = [];
     bool activeSelfFlag = true;
     bool lastActiveInHierarchy;
+    // Active-in-hierarchy as of the graph's activity version: physics, the UI walk and the frame loop ask
+    // thousands of times a frame, and the answer changes only when some object is switched or moved.
+    bool cachedActive;
+    int cachedActivity = -1;
 
     internal SceneGraph Graph { get; }
 
@@ -43,16 +47,28 @@ public sealed class GameObject : EngineObject
         get
         {
             if (IsDestroyed) return false;
-            for (var t = transform; t != null; t = t.parent)
-                if (!t.gameObject.activeSelfFlag) return false;
-            return true;
+            int activity = Graph.ActivityVersion;
+            if (cachedActivity != activity)
+            {
+                cachedActive = AllActiveUpward();
+                cachedActivity = activity;
+            }
+            return cachedActive;
         }
+    }
+
+    bool AllActiveUpward()
+    {
+        for (var t = transform; t != null; t = t.parent)
+            if (!t.gameObject.activeSelfFlag) return false;
+        return true;
     }
 
     public void SetActive(bool value)
     {
         if (activeSelfFlag == value) return;
         activeSelfFlag = value;
+        Graph.ActivityVersion++;
         Graph.OnActiveInHierarchyChanged(this);
     }
 

@@ -32,6 +32,12 @@ public sealed class SceneGraph
     readonly HashSet<GameObject> keptAcrossLoads = [];
     bool runningHasHoles;
     int deferDepth;
+    // Waiting behaviours are looked at again only after one was added or an object's activity changed:
+    // a level's inactive objects keep thousands of them waiting, and looking costs a walk up each parent chain.
+    bool creationChanged;
+
+    /// <summary>Bumped whenever an object is switched on or off or moved to another parent.</summary>
+    internal int ActivityVersion;
 
     internal SceneGraph(GameClock clock)
     {
@@ -102,7 +108,11 @@ public sealed class SceneGraph
         // The callback mask first: listeners sort behaviours by the callbacks they override.
         if (c is Behaviour b) b.Callbacks = MaskCache.GetOrAdd(b.GetType(), FindMask);
         ComponentAdded?.Invoke(c);
-        if (c is Behaviour added) pendingAwake.Add(added);
+        if (c is Behaviour added)
+        {
+            pendingAwake.Add(added);
+            creationChanged = true;
+        }
     }
 
     static CallbackMask FindMask(Type t)
@@ -128,7 +138,8 @@ public sealed class SceneGraph
     /// <summary>Runs creation and enable callbacks of every waiting behaviour whose object is active.</summary>
     internal void FlushCreation()
     {
-        if (deferDepth > 0) return;
+        if (deferDepth > 0 || !creationChanged) return;
+        creationChanged = false;
         for (int i = 0; i < pendingAwake.Count; i++)
         {
             var b = pendingAwake[i];
@@ -247,7 +258,11 @@ public sealed class SceneGraph
         else Disable(b);
     }
 
-    internal void OnActiveInHierarchyChanged(GameObject go) => Propagate(go);
+    internal void OnActiveInHierarchyChanged(GameObject go)
+    {
+        creationChanged = true;
+        Propagate(go);
+    }
 
     void Propagate(GameObject go)
     {
@@ -352,6 +367,8 @@ public sealed class SceneGraph
             Routines.StopAll(b);
             Disable(b);
             if (b.Awoken) Guard(b, nameof(Behaviour.OnDestroy), static x => x.OnDestroy());
+            // Still waiting: the next look drops it, so that a left scene is not kept alive by the list.
+            else creationChanged = true;
         }
         c.IsDestroyed = true;
         c.OnRemoved();

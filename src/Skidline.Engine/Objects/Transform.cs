@@ -68,6 +68,7 @@ public sealed class Transform : Component
         if (parentTransform != null) parentTransform.ChildList.Remove(this);
         else gameObject.Graph.RemoveRoot(gameObject);
         parentTransform = newParent;
+        gameObject.Graph.ActivityVersion++;
         if (newParent != null) newParent.ChildList.Add(this);
         else gameObject.Graph.AddRoot(gameObject);
 
@@ -258,6 +259,7 @@ public sealed class Transform : Component
     {
         parentTransform?.ChildList.Remove(this);
         parentTransform = null;
+        gameObject.Graph.ActivityVersion++;
     }
 
     internal void CopyLocal(Transform src)

@@ -39,8 +39,11 @@ public sealed partial class PhysicsWorld
             if (c.transform.Version != c.SyncedVersion) PlaceStaticBody(c);
         }
         // A mesh edited in place gives its collider new shapes.
-        foreach (var c in meshColliders)
-            if (c.IsLive && c.sharedMesh is { } mesh && mesh.Version != c.BuiltMeshVersion) MarkDirty(c);
+        for (int i = 0; i < meshColliders.Count; i++)
+        {
+            var c = meshColliders[i];
+            if (c.sharedMesh is { } mesh && mesh.Version != c.BuiltMeshVersion && c.IsLive) MarkDirty(c);
+        }
         Sync();
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Skidline.Engine;
 
@@ -36,7 +37,7 @@ public sealed partial class PhysicsWorld : IDisposable
         graph.Physics = this;
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = PhysicsConvert.ToJ(gravity);
-        world.NarrowPhaseFilter = new TriggerFilter(this);
+        world.NarrowPhaseFilter = new ContactFilter(this);
         world.BroadPhaseFilter = new LayerFilter(this);
         contacts = new ContactReporter(this);
         triggers = new TriggerReporter();
@@ -80,6 +81,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || dt <= 0f) return;
         Sync();
         SyncTransforms();
+        if (bodies.Count > 0) PhysicsWarmUp.Begin();
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
         vehicles.Step(dt);
         contacts.BeforeStep();
@@ -104,11 +106,14 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (body.MotionType != MotionType.Dynamic) return;
 
-        // Our drag replaces Jitter's damping: v <- v / (1 + drag * dt).
+        // Our drag replaces Jitter's damping: v <- v / (1 + drag * dt). It is written past Jitter's
+        // setters, which wake the body for any speed above 1e-8: every body has some angular drag, so
+        // through them a body at rest restarted its sleep countdown every step and never slept.
         if (body.IsActive)
         {
-            if (rb.drag > 0f) body.Velocity = PhysicsConvert.ToJ(rb.velocity / (1f + rb.drag * dt));
-            if (rb.angularDrag > 0f) body.AngularVelocity = PhysicsConvert.ToJ(rb.angularVelocity / (1f + rb.angularDrag * dt));
+            ref var data = ref body.Data;
+            if (rb.drag > 0f) data.Velocity = Divided(data.Velocity, 1f + rb.drag * dt);
+            if (rb.angularDrag > 0f) data.AngularVelocity = Divided(data.AngularVelocity, 1f + rb.angularDrag * dt);
         }
         // Forces gathered since the last step act over this one.
         if (rb.PendingForce != Vector3.Zero || rb.PendingTorque != Vector3.Zero)
@@ -121,6 +126,8 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.PendingTorque = Vector3.Zero;
         }
     }
+
+    static JVector Divided(JVector v, float d) => new(v.X / d, v.Y / d, v.Z / d);
 
     static void MoveKinematic(Rigidbody rb, float dt)
     {

@@ -16,7 +16,11 @@ public sealed class Mesh : EngineObject
     Color[] colorArray = [];
     int[] triangleArray = [];
     int[][] extraSubMeshes = [];
+    int[] usedIndices = [];
+    int usedVertices = -1;
     MeshChunks? chunks;
+    ShadowCasterMesh? shadowCaster;
+    SimplifiedMeshCopy? drawCopy;
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -68,6 +72,7 @@ public sealed class Mesh : EngineObject
             CheckTriangles(t);
             triangleArray = t;
             extraSubMeshes = [];
+            usedIndices = [];
             Touch();
         }
     }
@@ -95,14 +100,18 @@ public sealed class Mesh : EngineObject
         if (submesh == 0)
         {
             var keep = extraSubMeshes;
+            var keepUsed = usedIndices;
             triangles = tris;
             extraSubMeshes = keep;
+            usedIndices = keepUsed;
+            if (usedIndices.Length > 0) usedIndices[0] = -1;
             return;
         }
         var t = tris ?? [];
         CheckTriangles(t);
         if (submesh >= subMeshCount) subMeshCount = submesh + 1;
         extraSubMeshes[submesh - 1] = t;
+        if (submesh < usedIndices.Length) usedIndices[submesh] = -1;
         Touch();
     }
 
@@ -118,6 +127,8 @@ public sealed class Mesh : EngineObject
             colorArray = (Color[])colorArray.Clone(),
             triangleArray = (int[])triangleArray.Clone(),
             extraSubMeshes = [.. extraSubMeshes.Select(t => (int[])t.Clone())],
+            usedIndices = (int[])usedIndices.Clone(),
+            usedVertices = usedVertices,
             bounds = bounds,
             IsDynamic = IsDynamic,
         };
@@ -134,6 +145,47 @@ public sealed class Mesh : EngineObject
 
     public int vertexCount => vertexArray.Length;
 
+    /// <summary>
+    /// Vertices in use, from the start of the arrays: a mesh that grows and shrinks every frame (skid
+    /// marks) keeps arrays of its largest size, and the GPU copy needs only this part. All unless set.
+    /// </summary>
+    public int usedVertexCount
+    {
+        get => usedVertices < 0 ? vertexArray.Length : Math.Min(usedVertices, vertexArray.Length);
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            usedVertices = value;
+            Touch();
+        }
+    }
+
+    /// <summary>Indices in use at the start of a sub-mesh's triangle list (see <see cref="SetUsedIndexCount"/>); all unless set.</summary>
+    public int GetUsedIndexCount(int submesh)
+    {
+        int length = GetTriangles(submesh).Length;
+        return submesh < usedIndices.Length && usedIndices[submesh] >= 0 ? Math.Min(usedIndices[submesh], length) : length;
+    }
+
+    /// <summary>
+    /// Marks only the first <paramref name="count"/> indices of a sub-mesh's list as in use (a multiple of 3);
+    /// the rest is spare room, left for the owner to fill again. Setting the list's triangles resets it to all.
+    /// </summary>
+    public void SetUsedIndexCount(int submesh, int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        if (count % 3 != 0) throw new ArgumentException("used index count must be a multiple of 3");
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(submesh, subMeshCount);
+        if (usedIndices.Length <= submesh)
+        {
+            int old = usedIndices.Length;
+            Array.Resize(ref usedIndices, subMeshCount);
+            Array.Fill(usedIndices, -1, old, usedIndices.Length - old);
+        }
+        usedIndices[submesh] = count;
+        Touch();
+    }
+
     /// <summary>The pieces this mesh is drawn in when it is large and static (cut on first use after a change); empty when drawn whole.</summary>
     internal MeshChunks.Chunk[] Chunks
     {
@@ -144,6 +196,22 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>What the renderer draws for this mesh: the same surface without the vertices it does not need, or the mesh itself.</summary>
+    internal Mesh DrawCopy(int frame)
+    {
+        if (drawCopy == null)
+        {
+            int triangles = 0;
+            for (int s = 0; s < subMeshCount; s++) triangles += GetTriangles(s).Length / 3;
+            if (triangles < SimplifiedMeshCopy.MinTriangles) return this;
+            drawCopy = new SimplifiedMeshCopy();
+        }
+        return drawCopy.For(this, frame);
+    }
+
+    /// <summary>What the sun's shadow map draws for this mesh: a copy without detail smaller than <paramref name="cellSize"/>, or the mesh itself.</summary>
+    internal Mesh ShadowCaster(float cellSize, int frame) => (shadowCaster ??= new ShadowCasterMesh()).For(this, cellSize, frame);
+
     public void MarkDynamic() => IsDynamic = true;
 
     /// <summary>Tells consumers that the arrays were changed in place.</summary>
@@ -153,6 +221,8 @@ public sealed class Mesh : EngineObject
     {
         triangleArray = [];
         extraSubMeshes = [];
+        usedIndices = [];
+        usedVertices = -1;
         vertexArray = [];
         normalArray = [];
         tangentArray = [];
@@ -161,17 +231,20 @@ public sealed class Mesh : EngineObject
         Touch();
     }
 
+    /// <summary>Bounds of the vertices in use.</summary>
     public void RecalculateBounds()
     {
-        if (vertexArray.Length == 0)
+        int n = usedVertexCount;
+        if (n == 0)
         {
             bounds = default;
             return;
         }
         Vector3 lo = vertexArray[0];
         Vector3 hi = lo;
-        foreach (var v in vertexArray)
+        for (int i = 0; i < n; i++)
         {
+            var v = vertexArray[i];
             lo = Vector3.Min(lo, v);
             hi = Vector3.Max(hi, v);
         }

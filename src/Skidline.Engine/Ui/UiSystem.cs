@@ -122,19 +122,35 @@ internal sealed class UiSystem
     void Visit(GameObject go, Rect parentRect, float scale, float parentAngle, Rect clip, float alpha, bool blocks, UiDrawList? draw)
     {
         if (!go.activeInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
+        var comps = go.ComponentList;
+        // One pass for the parts that shape the node, with plain type tests: the generic lookups cost a
+        // type-dictionary search per component, four times over every node, twice a frame.
+        RectTransform? rt = null;
+        CanvasGroup? group = null;
+        LayoutGroup? layout = null;
+        Canvas? canvas = null;
+        bool masks = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            if (c is RectTransform t) rt ??= t;
+            else if (c is CanvasGroup g) group ??= g;
+            else if (c is LayoutGroup l) layout ??= l;
+            else if (c is RectMask2D) masks = true;
+            else if (c is Canvas k) canvas ??= k;
+        }
         if (rt == null) return;
-        if (go.GetComponent<CanvasGroup>() is { } group)
+        if (group != null)
         {
             alpha *= group.alpha;
             blocks &= group.blocksRaycasts;
         }
-        var r = rt.Resolve(parentRect);
+        var r = rt.Resolve(parentRect, canvas);
         var screen = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
         float angle = parentAngle;
         if (go.transform.localRotation != Quaternion.Identity) angle += go.transform.localEulerAngles.Z;
 
-        var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -149,11 +165,10 @@ internal sealed class UiSystem
             }
         }
 
-        go.GetComponent<LayoutGroup>()?.Arrange(r.size / new Vector2(MathF.Max(1e-6f, go.transform.localScale.X), MathF.Max(1e-6f, go.transform.localScale.Y)));
-        bool masks = go.GetComponent<RectMask2D>() != null;
+        layout?.Arrange(r.size / new Vector2(MathF.Max(1e-6f, go.transform.localScale.X), MathF.Max(1e-6f, go.transform.localScale.Y)));
         var childClip = masks ? Rect.Intersect(clip, screen) : clip;
         if (masks) draw?.PushClip(childClip);
-        var children = go.transform.Children;
+        var children = go.transform.ChildList;
         for (int i = 0; i < children.Count; i++) Visit(children[i].gameObject, r, scale, angle, childClip, alpha, blocks, draw);
         if (masks) draw?.PopClip();
         if (draw != null && focused != null && focused.gameObject == go) DrawFocusRing(focused);
@@ -319,7 +334,14 @@ internal sealed class UiSystem
             selected.OnSubmit();
             return;
         }
-        if (!Events.sendNavigationEvents) return;
+        if (!Events.sendNavigationEvents)
+        {
+            // Whatever is held while navigation is off (the arrows steering a car, a stick) has to be let go
+            // before it moves the focus: a dialog that opens under a held key keeps its first button.
+            heldMove = HeldMove(input);
+            nextRepeat = float.PositiveInfinity;
+            return;
+        }
         var move = ReadMove(input, dt);
         if (move == MoveDirection.None) return;
         showFocus = true;

@@ -34,20 +34,29 @@ public static class MenuAdPlacements
         if (EngineObject.Exists(panel)) panel!.AddComponent<T>();
     }
 
-    /// <summary>Three small buttons above the key hint, one per promoted game; the pointer reaches them, the menu's arrows stay on its own column.</summary>
+    /// <summary>
+    /// Three small buttons above the key hint, one per promoted game. Right from any of the menu's own buttons reaches
+    /// the first, left and right move along the row, and up or down from any of them, or left from the first, go back to "More Games".
+    /// </summary>
     static void Promotions(Transform screen)
     {
+        var own = screen.GetComponentsInChildren<Selectable>(true);
         var row = UiControls.CreateRect(screen, "cp", new Vector2(1f, 0f), new Vector2(-32f, 60f), new Vector2(600f, 70f));
         var promo = row.gameObject.AddComponent<cp>();
         UiControls.CreateText(row.transform, "Heading", "MORE FROM THE MAKERS", UiTheme.SmallSize - 2, new Vector2(1f, 1f), Vector2.Zero, new Vector2(600f, 20f),
             TextAnchor.MiddleRight, bold: true, color: UiTheme.TextDim).shadow = true;
         Action[] operations = [promo.promo1, promo.promo2, promo.promo3];
         string[] names = [nameof(cp.promo1), nameof(cp.promo2), nameof(cp.promo3)];
+        var buttons = new Button[operations.Length];
         for (int i = 0; i < operations.Length; i++)
         {
-            var button = UiControls.CreateButton(row.transform, names[i], PromotedGames[i], new Vector2(1f, 0f), new Vector2(-(2 - i) * 200f, 0f), new Vector2(188f, 42f), primary: false);
-            button.onClick.AddListener(operations[i]);
-            button.navigation = new Navigation(NavigationMode.None);
+            buttons[i] = UiControls.CreateButton(row.transform, names[i], PromotedGames[i], new Vector2(1f, 0f), new Vector2(-(2 - i) * 200f, 0f), new Vector2(188f, 42f), primary: false);
+            buttons[i].onClick.AddListener(operations[i]);
         }
+        var moreGames = Array.Find(own, b => b.name == nameof(Game_Menus_Script_Handler.moreAppsButton));
+        for (int i = 0; i < buttons.Length; i++)
+            buttons[i].navigation = new Navigation(NavigationMode.Explicit, selectOnUp: moreGames, selectOnDown: moreGames,
+                selectOnLeft: i > 0 ? buttons[i - 1] : moreGames, selectOnRight: i + 1 < buttons.Length ? buttons[i + 1] : null);
+        foreach (var b in own) b.navigation = b.navigation with { selectOnRight = buttons[0] };
     }
 }

@@ -57,6 +57,8 @@ public sealed class GameCarSelection : Behaviour, RewardedVideoListenrer
     {
         if (XPText != null) XPText.text = "   " + Grouped(XP);
         ShowStats();
+        // The turntable may be showing the car driven last; the garage shows the car its labels name.
+        ShowCar();
     }
 
     /// <summary>Shows the name, price or select button and the arrows for car <paramref name="carNo"/>.</summary>
@@ -115,6 +117,11 @@ public sealed class GameCarSelection : Behaviour, RewardedVideoListenrer
     {
         MenuSounds.Sliding();
         yield return new WaitForSeconds(0.1f);
+        ShowCar();
+    }
+
+    void ShowCar()
+    {
         foreach (var car in cars)
             if (EngineObject.Exists(car)) car.SetActive(false);
         if (carNo < cars.Length && EngineObject.Exists(cars[carNo]))

@@ -34,20 +34,21 @@ public sealed class CarGame_RewardTimer : Behaviour
 
     IEnumerator Tick()
     {
+        var second = new WaitForSeconds(1f);
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return second;
             if (!Stop) TimerVal -= 1f;
             counter++;
             if (mm_ss)
             {
                 minutes = TimerFormat.Minutes(TimerVal);
                 seconds = TimerFormat.Seconds(TimerVal);
-                if (!Stop && TimerText != null) TimerText.text = TimerFormat.MinutesSeconds(minutes, seconds);
+                if (!Stop && TimerText != null) Show(TimerText, true);
             }
             else if (!Stop && TimerText != null)
             {
-                TimerText.text = TimerFormat.Plain(TimerVal);
+                Show(TimerText, false);
             }
             if (TimerVal < RedBelow && TimerText != null) TimerText.color = UiTheme.Bad;
         }
@@ -55,9 +56,10 @@ public sealed class CarGame_RewardTimer : Behaviour
 
     IEnumerator RunOutCheck()
     {
+        var halfSecond = new WaitForSeconds(0.5f);
         while (true)
         {
-            yield return new WaitForSeconds(0.5f);
+            yield return halfSecond;
             if (TimerVal > 0f) continue;
             Stop = true;
             CarGameplayScript_Handler.gsh?.level_fail_dailoug();
@@ -68,10 +70,19 @@ public sealed class CarGame_RewardTimer : Behaviour
 
     IEnumerator Blink()
     {
+        var halfSecond = new WaitForSeconds(0.5f);
         while (true)
         {
-            yield return new WaitForSeconds(0.5f);
+            yield return halfSecond;
             if (TimerText != null) TimerText.enabled = !TimerText.enabled;
         }
+    }
+
+    /// <summary>Writes the clock into its text in place: no string a second.</summary>
+    void Show(Text text, bool minutesAndSeconds)
+    {
+        Span<char> shown = stackalloc char[TimerFormat.Longest];
+        int length = minutesAndSeconds ? TimerFormat.WriteMinutesSeconds(shown, minutes, seconds) : TimerFormat.WritePlain(shown, TimerVal);
+        text.SetText(shown[..length]);
     }
 }

@@ -105,6 +105,9 @@ public sealed partial class CarGameplayScript_Handler
         // The level is over: no more driving, and the on-screen pedals go with it.
         if (PlayerController is { } controller) controller.canControl = false;
         DriveControlsDeActive();
+        // A won level's clock stops at the finish: behind the rate-us question the level runs on unfrozen,
+        // and its clock would otherwise run out and fail a level already won.
+        if (outcome == Result.Complete && LevelTimer is { } timer) timer.Stop = true;
     }
 
     public void ads2() => LevelAdverts.ShowPreloadedInterstitial(LevelAdverts.FailInterstitial);

@@ -319,16 +319,20 @@ public sealed partial class CarGameplayScript_Handler : Behaviour, RewardedVideo
         StartEngine();
     }
 
-    public void pause_game_play()
+    public void pause_game_play() => Pause(byPlayer: true);
+
+    void Pause(bool byPlayer)
     {
         if (Game_Sound_Manager.Live is { } sound)
         {
-            sound.buttonClickSound();
+            if (byPlayer) sound.buttonClickSound();
             sound.gp_Sound_Stop();
         }
         hide_all_game_play_buttons();
         StopPendingPause();
-        pauseRoutine = StartCoroutine(PauseAfterHalfASecond());
+        if (byPlayer) pauseRoutine = StartCoroutine(PauseAfterHalfASecond());
+        // Nobody is at a window that lost its focus: the level freezes at once, and no advert waits for the player's return.
+        else Time.timeScale = PausedTimeScale;
         pause_dailoug?.SetActive(true);
     }
 
@@ -448,7 +452,7 @@ public sealed partial class CarGameplayScript_Handler : Behaviour, RewardedVideo
         || (RewardedVideoDialogue?.activeInHierarchy ?? false)
         || (RewardedVideoDialogue_timeover?.activeInHierarchy ?? false);
 
-    // A player who switches to another window mid-drive finds the level paused on return.
+    // A player who switches to another window mid-drive finds the level paused on return, with no advert on top.
     protected override void OnApplicationFocus(bool hasFocus)
     {
         if (!hasFocus) PauseUnattended();
@@ -462,6 +466,6 @@ public sealed partial class CarGameplayScript_Handler : Behaviour, RewardedVideo
     void PauseUnattended()
     {
         if (ShowingResultOrOffer || (pause_dailoug?.activeSelf ?? false)) return;
-        pause_game_play();
+        Pause(byPlayer: false);
     }
 }

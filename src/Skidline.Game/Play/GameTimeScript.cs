@@ -6,7 +6,8 @@ namespace Skidline.Game;
 /// <summary>
 /// The single-player level timer: counts the remaining seconds down once a second (in game time,
 /// so it stops at a result freeze), turns red under 20 and fails the level when it stands at
-/// exactly 0. It is never stopped: past zero it counts on into negative numbers.
+/// exactly 0. Past zero it counts on into negative numbers (its text reads zero) until the result
+/// freezes the level; a completed level stops it, so its clock holds the time left at the finish.
 /// </summary>
 public sealed class GameTimeScript : Behaviour
 {
@@ -34,19 +35,20 @@ public sealed class GameTimeScript : Behaviour
 
     IEnumerator Tick()
     {
+        var second = new WaitForSeconds(1f);
         while (true)
         {
-            yield return new WaitForSeconds(1f);
+            yield return second;
             if (!Stop) TimerVal -= 1f;
             if (mm_ss)
             {
                 minutes = TimerFormat.Minutes(TimerVal);
                 seconds = TimerFormat.Seconds(TimerVal);
-                if (!Stop && TimerText != null) TimerText.text = TimerFormat.MinutesSeconds(minutes, seconds);
+                if (!Stop && TimerText != null) Show(TimerText, true);
             }
             else if (!Stop && TimerText != null)
             {
-                TimerText.text = PlainText;
+                Show(TimerText, false);
             }
             if (TimerVal < RedBelow && TimerText != null) TimerText.color = UiTheme.Bad;
         }
@@ -54,9 +56,10 @@ public sealed class GameTimeScript : Behaviour
 
     IEnumerator TimeOutCheck()
     {
+        var halfSecond = new WaitForSeconds(0.5f);
         while (true)
         {
-            yield return new WaitForSeconds(0.5f);
+            yield return halfSecond;
             // Exactly zero, as the level has always failed: a continue that lands past zero keeps counting.
             if (TimerVal == 0f) CarGameplayScript_Handler.gsh?.level_fail_dailoug();
         }
@@ -76,5 +79,13 @@ public sealed class GameTimeScript : Behaviour
         gsh.DriveControlsDeActive();
         gsh.RewardedVideoDialogue_timeover?.SetActive(true);
         gsh.SetPlayerFrozen(true);
+    }
+
+    /// <summary>Writes the clock into its text in place: no string a second.</summary>
+    void Show(Text text, bool minutesAndSeconds)
+    {
+        Span<char> shown = stackalloc char[TimerFormat.Longest];
+        int length = minutesAndSeconds ? TimerFormat.WriteMinutesSeconds(shown, minutes, seconds) : TimerFormat.WritePlain(shown, TimerVal);
+        text.SetText(shown[..length]);
     }
 }

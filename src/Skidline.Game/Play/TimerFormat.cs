@@ -5,15 +5,46 @@ namespace Skidline.Game;
 /// <summary>How the level timers write their seconds: a plain number, or minutes and seconds.</summary>
 public static class TimerFormat
 {
-    /// <summary>The plain number, as the timers show it before their first tick.</summary>
-    public static string Plain(float seconds) => seconds.ToString(CultureInfo.InvariantCulture);
+    // A clock counting on past zero (a level's last seconds before its result freezes) reads zero, never a negative time.
 
-    /// <summary>
-    /// Minutes and seconds padded to two digits ("01:05" for 65 s). Past zero both parts go
-    /// negative together, so one second over reads "-01:-01".
-    /// </summary>
-    public static string MinutesSeconds(float minutes, float seconds) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
+    /// <summary>The plain number, as the timers show it before their first tick; 0 once past zero.</summary>
+    public static string Plain(float seconds)
+    {
+        Span<char> text = stackalloc char[Longest];
+        return new string(text[..WritePlain(text, seconds)]);
+    }
+
+    /// <summary><see cref="Plain"/> written into <paramref name="into"/> (at least <see cref="Longest"/> long), without a string; returns the length.</summary>
+    public static int WritePlain(Span<char> into, float seconds)
+    {
+        MathF.Max(seconds, 0f).TryFormat(into, out int length, default, CultureInfo.InvariantCulture);
+        return length;
+    }
+
+    /// <summary>Room enough for anything these write.</summary>
+    public const int Longest = 48;
+
+    /// <summary>Minutes and seconds padded to two digits ("01:05" for 65 s); "00:00" once either part is past zero.</summary>
+    public static string MinutesSeconds(float minutes, float seconds)
+    {
+        Span<char> text = stackalloc char[Longest];
+        return new string(text[..WriteMinutesSeconds(text, minutes, seconds)]);
+    }
+
+    /// <summary><see cref="MinutesSeconds"/> written into <paramref name="into"/> (at least <see cref="Longest"/> long): a timer ticking
+    /// every second makes no string of it. Returns the length.</summary>
+    public static int WriteMinutesSeconds(Span<char> into, float minutes, float seconds)
+    {
+        if (minutes < 0f || seconds < 0f)
+        {
+            "00:00".CopyTo(into);
+            return 5;
+        }
+        minutes.TryFormat(into, out int m, "00", CultureInfo.InvariantCulture);
+        into[m] = ':';
+        seconds.TryFormat(into[(m + 1)..], out int s, "00", CultureInfo.InvariantCulture);
+        return m + 1 + s;
+    }
 
     /// <summary>Whole minutes, rounded down (so −1 s is minute −1).</summary>
     public static float Minutes(float seconds) => MathF.Floor(seconds / 60f);

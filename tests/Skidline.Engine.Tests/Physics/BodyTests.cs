@@ -312,4 +312,31 @@ public class BodyTests
         Assert.Equal(2, host.Physics.Bodies.Count);
         Assert.All(host.Physics.Bodies, rb => Assert.False(rb.IsDestroyed));
     }
+
+    [Fact]
+    public void ABodyAtRestFallsAsleepWithItsDragAndWakesWhenHit()
+    {
+        Rigidbody crate = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            // On a gentle slope friction holds it, with a trace of creep left in the solver every step.
+            PhysicsScene.Ground().transform.rotation = VectorMath.Euler(0f, 0f, 8f);
+            crate = PhysicsScene.Box("Crate", new Vector3(0f, 0.52f, 0f), 3f);
+            crate.rotation = VectorMath.Euler(0f, 0f, 8f);
+            crate.drag = 0.5f;
+        });
+        // Settled at once, asleep a second later: its drag must not keep it awake.
+        host.Step(100);
+        Assert.True(crate.IsSleeping());
+        var rest = crate.position;
+        host.Step(100);
+        Assert.True(crate.IsSleeping());
+        Assert.Equal(rest, crate.position);
+
+        // Something dropped on it wakes it.
+        var ball = PhysicsScene.Box("Ball", new Vector3(0.2f, 1.3f, 0f), 3f, new Vector3(0.5f));
+        ball.velocity = new Vector3(0f, -5f, 0f);
+        host.Step(5);
+        Assert.False(crate.IsSleeping());
+    }
 }

@@ -88,4 +88,32 @@ public class MeshShapeTests
         Assert.Equal(1, root.GetComponentsInChildren<MeshRenderer>().Count(r => r.enabled && r.sharedMaterial == material));
         Assert.True(lone.GetComponent<MeshRenderer>()!.enabled);
     }
+
+    [Fact]
+    public void A_mesh_with_room_to_grow_names_the_part_in_use()
+    {
+        var mesh = new Mesh("Marks") { vertices = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f), new(50f, 9f, 50f)] };
+        mesh.SetTriangles([0, 1, 2, 3, 3, 3], 0);
+        mesh.SetTriangles([0, 2, 1], 1);
+        Assert.Equal(4, mesh.usedVertexCount);
+        Assert.Equal(6, mesh.GetUsedIndexCount(0));
+
+        mesh.usedVertexCount = 3;
+        mesh.SetUsedIndexCount(0, 3);
+        mesh.RecalculateBounds();
+        Assert.Equal(new Vector3(1f, 0f, 1f), mesh.bounds.max);
+        Assert.Equal(3, mesh.GetUsedIndexCount(0));
+        Assert.Equal(3, mesh.GetUsedIndexCount(1));
+        var copy = mesh.Duplicate();
+        Assert.Equal((3, 3), (copy.usedVertexCount, copy.GetUsedIndexCount(0)));
+        Assert.Throws<ArgumentException>(() => mesh.SetUsedIndexCount(0, 4));
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetUsedIndexCount(2, 3));
+
+        // New triangles are all in use again; the vertex count stays until the arrays are cleared.
+        mesh.SetTriangles([0, 1, 2, 0, 2, 1], 0);
+        Assert.Equal(6, mesh.GetUsedIndexCount(0));
+        Assert.Equal(3, mesh.usedVertexCount);
+        mesh.Clear();
+        Assert.Equal(0, mesh.usedVertexCount);
+    }
 }

@@ -32,6 +32,31 @@ public class CarSelectionTests
     }
 
     [Fact]
+    public void The_menu_turntable_shows_the_car_driven_last_and_the_garage_shows_the_car_it_names()
+    {
+        using var host = MenuHost.Start();
+        host.Step(5);
+        Assert.Single(MenuHost.Garage.cars, car => car.activeSelf);
+        Assert.True(MenuHost.Garage.cars[0].activeSelf);
+
+        // Back from a level driven in the fourth car.
+        Car_Game_Constant.vehicle_no = 3;
+        Car_Game_Constant.isHomeScreen = true;
+        host.LoadScene(SceneNames.MainMenu);
+        host.Step(105);
+        var c = MenuHost.Garage;
+        Assert.Single(c.cars, car => car.activeSelf);
+        Assert.True(c.cars[3].activeSelf);
+
+        MenuHost.Menu.ForestSelect();
+        host.Step(2);
+        Assert.Equal(0, c.carNo);
+        Assert.Equal(CarTemplates.All[0].Name, c.currentBus_name!.text);
+        Assert.Single(c.cars, car => car.activeSelf);
+        Assert.True(c.cars[0].activeSelf);
+    }
+
+    [Fact]
     public void Five_presses_of_next_reach_the_last_car_and_no_press_goes_past_it()
     {
         using var host = Garage();

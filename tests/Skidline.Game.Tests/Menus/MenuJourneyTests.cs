@@ -50,6 +50,37 @@ public class MenuJourneyTests
         Assert.False(GameObject.Find("Back_WorldSelection_DS") is { activeInHierarchy: true });
     }
 
+    [Theory]
+    // Enter on Settings, then Enter on Done.
+    [InlineData("2.5 press DownArrow\n2.8 press DownArrow\n3.1 press Return\n3.6 press Return\n")]
+    // The gamepad: down twice, A, then A on Done.
+    [InlineData("2.5 press JoystickDpadDown\n2.8 press JoystickDpadDown\n3.1 press JoystickButton0\n3.6 press JoystickButton0\n")]
+    public void Closing_the_settings_hands_the_focus_back_to_the_settings_button(string script)
+    {
+        using var host = MenuHost.Start(script);
+        host.Step(200);
+        Assert.False(MenuHost.Menu.settings_Dialoug!.activeSelf);
+        Assert.Equal("settingsDialoug 1", EventSystem.current!.currentSelectedGameObject?.name);
+    }
+
+    [Theory]
+    // Right from Play reaches the first promotion, right again the second, Enter opens its store page.
+    [InlineData("2.5 press RightArrow\n2.8 press RightArrow\n3.1 press Return\n", "promo2", 1)]
+    // The gamepad: from Settings along to the third, A.
+    [InlineData("2.5 press JoystickDpadDown\n2.7 press JoystickDpadDown\n2.9 press JoystickDpadRight\n3.1 press JoystickDpadRight\n"
+        + "3.3 press JoystickDpadRight\n3.5 press JoystickDpadRight\n3.7 press JoystickButton0\n", "promo3", 2)]
+    // Left from the first goes back to More Games on the menu's own column.
+    [InlineData("2.5 press RightArrow\n2.8 press LeftArrow\n", "moreAppsButton", -1)]
+    public void The_promotion_buttons_are_reached_by_keys_and_gamepad(string script, string focused, int opened)
+    {
+        using var log = new LogCapture();
+        using var host = MenuHost.Start(script);
+        host.Step(200);
+        Assert.Equal(focused, EventSystem.current!.currentSelectedGameObject?.name);
+        for (int game = 0; game < GameSettings.Current.Links.CrossPromotion.Count; game++)
+            Assert.Equal(game == opened, log.Has("would open " + GameSettings.Current.Links.CrossPromotion[game]));
+    }
+
     [Fact]
     public void The_main_menu_offers_escape_for_quitting_only_while_it_quits()
     {

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skidline.Engine;
 
 namespace Skidline.Game.Tests;
@@ -27,6 +28,8 @@ public class Level1SceneTests
         Assert.Equal(2, PlayerPrefs.GetInt("Levels Unlocked"));
         Assert.Equal(2200, PlayerPrefs.GetInt("XP"));
         Assert.Equal(errors, Log.ErrorCount);
+        // The accelerator, still held, leaves the result on its first button.
+        Assert.Equal("next_button_pressed", EventSystem.current!.currentSelectedGameObject?.name);
     }
 
     [Fact]
@@ -144,6 +147,72 @@ public class Level1SceneTests
         host.Step(60 * 5);
         Assert.True(gsh.objective_dailoug!.activeSelf);
         Assert.Equal("none", gsh.ReportResult);
+    }
+
+    [Fact]
+    public void A_car_held_at_the_start_lights_its_brake_lamps_with_a_small_glow_on_the_road()
+    {
+        using var host = Game();
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 6);
+        var car = CarGameplayScript_Handler.gsh!.Player!.GetComponent<VehicleControl>()!;
+        Assert.False(car.GetComponent<CarController>()!.canControl);
+        Assert.Equal(2, car.EngineOptions.BrakeLights.Length);
+        foreach (var lamp in car.EngineOptions.BrakeLights)
+        {
+            // Held on the handbrake, the lamps are lit as under braking...
+            Assert.True(lamp.intensity > 7f, $"{lamp.name} at {lamp.intensity}");
+            // ...and the road just under them gets a glow a lamp would give (light falls to nothing at the range).
+            Vector3 at = lamp.transform.position;
+            Assert.True(Physics.Raycast(at, -Vector3.UnitY, out var road, 3f), "no road under the lamp");
+            float fall = MathF.Max(0f, 1f - road.distance / lamp.range);
+            float red = lamp.color.r * lamp.intensity * fall * fall;
+            Assert.InRange(red, 0.05f, 0.6f);
+            Assert.InRange(lamp.range, 0.5f, 2.5f);
+        }
+    }
+
+    [Theory]
+    [InlineData("RewardedVideoDialogue")]
+    [InlineData("RewardedVideoDialogue_timeover")]
+    public void An_offers_countdown_stands_inside_its_panel_clear_of_the_score_the_text_and_the_buttons(string offer)
+    {
+        using var host = Game();
+        host.LoadScene(SceneNames.Level1);
+        host.Step(2);
+        var root = offer == "RewardedVideoDialogue" ? CarGameplayScript_Handler.gsh!.RewardedVideoDialogue! : CarGameplayScript_Handler.gsh!.RewardedVideoDialogue_timeover!;
+        root.SetActive(true);
+        host.Step(1);
+        Canvas.ForceUpdateCanvases();
+        Rect Area(Component c) => c.GetComponent<RectTransform>()!.screenRect;
+        var count = root.GetComponent<CarGame_RewardTimer>()!.TimerText!;
+        Assert.Same(root.transform, count.transform.parent);
+        var panel = root.transform.Find("Panel")!;
+        var at = Area(count);
+        var inside = Area(panel);
+        Assert.True(at.x >= inside.x && at.xMax <= inside.xMax && at.y >= inside.y && at.yMax <= inside.yMax, $"{at} outside {inside}");
+        Assert.False(at.Overlaps(Area(GameObject.Find("Score")!.transform)), "the countdown lies over the score");
+        foreach (var part in panel.Children.Where(c => c.name is "Body" or "Title" || c.GetComponent<Button>() != null))
+            Assert.False(at.Overlaps(Area(part)), $"the countdown lies over {part.name}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void An_arrow_held_through_the_countdown_puts_no_focus_on_the_displays_buttons(int mode)
+    {
+        // Skip the fly-over, close the objectives, then hold the accelerator before the countdown ends.
+        using var host = Game("0.5 press Return\n1.5 press Return\n2.5 down UpArrow\n3 press LeftArrow\n8 press Return\n");
+        PlayerPrefs.SetInt("Mode", mode);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 9);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.True(gsh.Player!.GetComponent<CarController>()!.canControl);
+        Assert.Null(EventSystem.current!.currentSelectedGameObject);
+        // Enter in mid-drive pressed nothing: the arrow steering scheme is still on.
+        Assert.True(gsh.tiltButton!.activeSelf);
+        Assert.False(gsh.arrowButton!.activeSelf);
     }
 
     [Fact]

@@ -138,6 +138,41 @@ public class LevelControllerTests
         Assert.Equal(CarGameplayScript_Handler.PausedTimeScale, Time.timeScale);
     }
 
+    [Theory]
+    // The window loses its focus: paused at once, no advert.
+    [InlineData(false, 0)]
+    // The player pauses: the advert follows the freeze.
+    [InlineData(true, 1)]
+    public void Only_a_pause_the_player_asks_for_brings_the_pause_advert(bool byPlayer, int adverts)
+    {
+        using var host = LevelFixture.Start();
+        host.Step(1);
+        var gsh = LevelFixture.Gsh;
+        var requested = new List<string>();
+        LevelAdverts.Requested += requested.Add;
+        try
+        {
+            if (byPlayer) gsh.pause_game_play();
+            else ((HeadlessBackend)host.Backend).HasFocus = false;
+            host.Step(1);
+            Assert.True(gsh.pause_dailoug!.activeSelf);
+            Assert.Equal(byPlayer ? 1f : CarGameplayScript_Handler.PausedTimeScale, Time.timeScale);
+            host.Run(1f);
+            Assert.Equal(CarGameplayScript_Handler.PausedTimeScale, Time.timeScale);
+            Assert.Equal(adverts, requested.Count(p => p == LevelAdverts.PauseInterstitial));
+            Assert.False(gsh.gp_1!.activeSelf);
+
+            gsh.resume_game_play();
+            host.Step(1);
+            Assert.Equal(1f, Time.timeScale);
+            Assert.False(gsh.pause_dailoug.activeSelf);
+        }
+        finally
+        {
+            LevelAdverts.Requested -= requested.Add;
+        }
+    }
+
     [Fact]
     public void The_back_key_pauses_but_does_nothing_over_a_result()
     {

@@ -5,7 +5,7 @@ namespace Skidline.Game.Tests;
 public class LevelTimerTests
 {
     [Fact]
-    public void The_level_timer_reads_65_then_01_04_turns_red_under_20_and_fails_at_zero_then_counts_on()
+    public void The_level_timer_reads_65_then_01_04_turns_red_under_20_and_fails_at_zero_then_counts_on_reading_zero()
     {
         using var host = LevelFixture.Start(timeAllow: [65, .. Enumerable.Repeat(90, 11)]);
         host.Step(2);
@@ -27,11 +27,58 @@ public class LevelTimerTests
         Assert.True(gsh.level_fail!.activeSelf);
         Assert.Equal("fail", gsh.ReportResult);
         host.Run(0.5f);
-        Assert.Equal("-01:-01", timer.TimerText.text);
+        // Past zero the clock counts on, but never shows a negative time.
+        Assert.Equal("00:00", timer.TimerText.text);
+        Assert.Equal(-1f, timer.TimerVal);
         Assert.Equal(-1f, timer.minutes);
         Assert.Equal(-1f, timer.seconds);
         host.Run(1f);
-        Assert.Equal("-01:-02", timer.TimerText.text);
+        Assert.Equal(-2f, timer.TimerVal);
+        Assert.Equal("00:00", timer.TimerText.text);
+    }
+
+    [Theory]
+    [InlineData(-1f, "0", "00:00")]
+    [InlineData(-61f, "0", "00:00")]
+    [InlineData(0f, "0", "00:00")]
+    [InlineData(65f, "65", "01:05")]
+    public void A_timer_text_never_reads_a_negative_time(float seconds, string plain, string minutesSeconds)
+    {
+        Assert.Equal(plain, TimerFormat.Plain(seconds));
+        Assert.Equal(minutesSeconds, TimerFormat.MinutesSeconds(TimerFormat.Minutes(seconds), TimerFormat.Seconds(seconds)));
+    }
+
+    [Fact]
+    public void Behind_the_rate_us_question_the_clock_of_the_won_level_holds_and_never_fails_it()
+    {
+        var requested = new List<string>();
+        LevelAdverts.Requested += requested.Add;
+        try
+        {
+            using var host = LevelFixture.Start(() =>
+            {
+                LevelFixture.Store("Selected Level", 3);
+                LevelFixture.Store("Levels Unlocked", 3);
+            });
+            host.Step(2);
+            var gsh = LevelFixture.Gsh;
+            var timer = gsh.LevelTimer!;
+            timer.TimerVal = 3f;
+            gsh.level_complete_dailoug();
+            Assert.True(gsh.rate_us_dialoug!.activeSelf);
+            host.Run(8f);
+            // The level runs on at normal speed behind the question...
+            Assert.Equal(1f, Time.timeScale);
+            // ...with its clock stopped at the finish: no time-out, no failure advert, nothing below zero.
+            Assert.Equal(3f, timer.TimerVal);
+            Assert.Equal("complete", gsh.ReportResult);
+            Assert.DoesNotContain(LevelAdverts.FailInterstitial, requested);
+            Assert.False(gsh.level_fail!.activeSelf);
+        }
+        finally
+        {
+            LevelAdverts.Requested -= requested.Add;
+        }
     }
 
     [Fact]

@@ -174,6 +174,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.BeginDrawing();
+        RaylibUiPainter.Prepare(host);
         if (!HasWindowCamera(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Without a multisampled window, anti-aliasing is an edge filter over the finished picture.
         renderer.BeginFrame(host.Rendering, Screen.width, Screen.height, !msaaWindow && QualitySettings.antiAliasing > 0);

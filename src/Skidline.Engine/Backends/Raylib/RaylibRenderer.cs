@@ -122,6 +122,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.Viewport(0, 0, w, h);
 
         Clear(pass);
+        if (target == null) RaylibUiCovers.KeepFrom3D(w, h, screenWidth, screenHeight, offscreen);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.EnableDepthTest();
@@ -256,7 +257,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var mesh = r.DrawMesh;
         var mats = r.DrawMaterials;
         if (mesh == null || mats.Length == 0) return false;
-        var parts = meshes.Get(mesh);
+        var parts = meshes.Get(item.Chunk >= 0 ? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
         var model = r.transform.localToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f;
         var modelT = Matrix4x4.Transpose(model);
@@ -280,7 +281,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (part.VertexCount == 0 || mat == null || mat.IsDestroyed) return false;
         bool isBlended = mat.shader.Blend != BlendKind.Opaque;
         if (isBlended != blendedPhase) return isBlended;
-        var program = Program(mat.shader, shadowed, lights != 0);
+        var program = Program(mat, shadowed, lights != 0);
         if (program == null) return false;
         PreparePass(program, pass);
         if (lights != 0) SetLights(program, pass, lights);
@@ -302,19 +303,23 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return false;
     }
 
-    /// <summary>The variant of a shader's program for what a draw needs, compiled on first use; null when it does not compile.</summary>
-    RaylibProgram? Program(Shader shader, bool shadowed, bool lit)
+    /// <summary>The variant of a material's program for what a draw needs, compiled on first use; null when it does not compile.</summary>
+    RaylibProgram? Program(Material mat, bool shadowed, bool lit)
     {
+        var shader = mat.shader;
         if (!surfaces.TryGetValue(shader, out var variants)) return null;
-        int v = ShaderSources.Variant(shader.name, shadowed, lit);
-        var program = variants[v];
+        var fog = FogParams();
+        var v = ShaderSources.Variant(shader.name, shadowed, lit, shadow.Soft, Reflective(mat), mat.GetTexture("_MainTex") != null, (int)fog.X);
+        var program = variants[(int)v];
         if (program == null)
         {
-            program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragmentFor(shader.name, v));
-            variants[v] = program;
+            program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertexFor(shader.name, v), ShaderSources.SurfaceFragmentFor(shader.name, v));
+            variants[(int)v] = program;
         }
         return program.Valid ? program : null;
     }
+
+    static bool Reflective(Material mat) => mat.shader.HasProperty("_ReflectionStrength") && mat.GetFloat("_ReflectionStrength") > 0f;
 
     /// <summary>Hands the program the point lights picked by <paramref name="mask"/>, unless it already holds them this pass.</summary>
     void SetLights(RaylibProgram p, CameraPass pass, int mask)
@@ -358,7 +363,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         p.Set("fogParams", FogParams());
         if (shadow.Active)
         {
-            p.Set("shadowParams", new Vector4(1f, shadow.TexelSize, shadow.Soft ? 1f : 0f, Math.Clamp(pass.Sun?.shadowStrength ?? 1f, 0f, 1f) * 0.75f));
+            p.Set("shadowParams", new Vector4(1f, shadow.TexelSize, 0f, Math.Clamp(pass.Sun?.shadowStrength ?? 1f, 0f, 1f) * 0.75f));
             p.SetMatrix("shadowVP", shadow.ViewProjection);
             p.SetMap(3, shadow.Texture);
         }

@@ -72,7 +72,7 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
+        GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
         foreach (var r in world.Renderers)
         {
@@ -81,8 +81,17 @@ internal sealed class RaylibShadowMap : IDisposable
             if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
             var world4 = r.transform.localToWorldMatrix;
             var model = Matrix4x4.Transpose(world4);
-            var parts = meshes.Get(mesh);
+            // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
+            // turned away are dropped before the rasteriser bins them; double-sided surfaces keep both.
+            if (ClosedOnly(r))
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
+            }
+            else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
+            // Detail finer than a texel of the map only costs binning: small meshes cast through a coarse copy.
+            var parts = meshes.Get(chunks.Length == 0 ? mesh.DrawCopy(RenderWorld.LastRenderedFrame).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area cast.
@@ -95,7 +104,16 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        GlNative.SetFrontFaceClockwise(false);
         Active = true;
+    }
+
+    static bool ClosedOnly(MeshRenderer r)
+    {
+        foreach (var m in r.DrawMaterials)
+            if (m != null && !m.shader.CullBack) return false;
+        return true;
     }
 
     static bool CastsWithOpaque(MeshRenderer r)

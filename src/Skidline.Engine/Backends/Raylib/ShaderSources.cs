@@ -7,8 +7,9 @@ namespace Skidline.Engine;
 /// </summary>
 internal static class ShaderSources
 {
+    // Each varying costs the rasteriser work per triangle on the calling thread and per pixel on its
+    // workers, so a variant passes on only what its fragment program reads.
     public const string SurfaceVertex = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -19,31 +20,55 @@ internal static class ShaderSources
         uniform vec4 _MainTex_ST;
         uniform mat4 shadowVP;
         out vec3 fragPos;
-        out vec2 fragUV;
         out vec3 fragNormal;
+        #ifdef TEXTURED
+        out vec2 fragUV;
+        #endif
+        #ifdef VERTEX_COLOR
         out vec4 fragColor;
+        #endif
+        #if defined(MIRROR) || defined(ICE)
         out vec4 fragClip;
+        #endif
+        #ifdef RECEIVE_SHADOWS
         out vec4 fragShadow;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragUV = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #ifdef TEXTURED
+            fragUV = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+        #endif
+        #ifdef VERTEX_COLOR
+            fragColor = vertexColor;
+        #endif
+        #if defined(MIRROR) || defined(ICE)
             fragClip = gl_Position;
+        #endif
+        #ifdef RECEIVE_SHADOWS
             fragShadow = shadowVP * world;
+        #endif
         }
         """;
 
     public const string SurfaceFragment = """
         in vec3 fragPos;
-        in vec2 fragUV;
         in vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 fragUV;
+        #endif
+        #ifdef VERTEX_COLOR
         in vec4 fragColor;
+        #endif
+        #if defined(MIRROR) || defined(ICE)
         in vec4 fragClip;
+        #endif
+        #ifdef RECEIVE_SHADOWS
         in vec4 fragShadow;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform sampler2D texture2;
@@ -74,39 +99,48 @@ internal static class ShaderSources
         uniform vec4 shadowParams;
         out vec4 finalColor;
 
+        // The software rasteriser runs every side of a branch, even one a uniform decides, so the fog
+        // mode, the shadow's softness, the sky reflection and the texture are chosen per variant.
         float fogFactor(float dist)
         {
-            int mode = int(fogParams.x + 0.5);
-            if (mode == 1) return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
-            if (mode == 2) return exp(-fogParams.y * dist);
-            if (mode == 3) { float d = fogParams.y * dist; return exp(-d * d); }
+        #if FOG_MODE == 1
+            return clamp((fogParams.w - dist) / max(fogParams.w - fogParams.z, 0.001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            return exp(-fogParams.y * dist);
+        #elif FOG_MODE == 3
+            float d = fogParams.y * dist;
+            return exp(-d * d);
+        #else
             return 1.0;
+        #endif
         }
 
+        #ifdef RECEIVE_SHADOWS
         float shadowFactor(vec3 n)
         {
             if (shadowParams.x < 0.5) return 1.0;
             vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
+        #ifdef SOFT_SHADOWS
+            // Four taps on a rotated grid soften the edge at a fraction of a full kernel's cost.
+            vec2 o1 = vec2(-0.4, -1.2) * shadowParams.y;
+            vec2 o2 = vec2(1.2, -0.4) * shadowParams.y;
             float lit = 0.0;
-            if (shadowParams.z > 0.5)
-            {
-                // Four taps on a rotated grid soften the edge at a fraction of a full kernel's cost.
-                vec2 o1 = vec2(-0.4, -1.2) * shadowParams.y;
-                vec2 o2 = vec2(1.2, -0.4) * shadowParams.y;
-                lit += (p.z - bias > texture(texture3, p.xy + o1).r) ? 0.0 : 1.0;
-                lit += (p.z - bias > texture(texture3, p.xy - o1).r) ? 0.0 : 1.0;
-                lit += (p.z - bias > texture(texture3, p.xy + o2).r) ? 0.0 : 1.0;
-                lit += (p.z - bias > texture(texture3, p.xy - o2).r) ? 0.0 : 1.0;
-                lit *= 0.25;
-            }
-            else lit = (p.z - bias > texture(texture3, p.xy).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture3, p.xy + o1).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture3, p.xy - o1).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture3, p.xy + o2).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(texture3, p.xy - o2).r) ? 0.0 : 1.0;
+            lit *= 0.25;
+        #else
+            float lit = (p.z - bias > texture(texture3, p.xy).r) ? 0.0 : 1.0;
+        #endif
             // Fade out towards the edge of the shadowed area.
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, mix(1.0, lit, shadowParams.w), fade);
         }
+        #endif
 
         vec3 skyColour(vec3 dir)
         {
@@ -117,7 +151,12 @@ internal static class ShaderSources
 
         void main()
         {
+        #ifdef TEXTURED
             vec4 tex = texture(texture0, fragUV);
+        #else
+            // An untextured material samples a white texel: the same colour without the lookup.
+            vec4 tex = vec4(1.0);
+        #endif
             vec4 albedo = tex * _Color;
         #ifdef VERTEX_COLOR
             albedo *= fragColor;
@@ -174,13 +213,10 @@ internal static class ShaderSources
             light *= _LightStrength;
         #endif
             vec3 colour = albedo.rgb * light + specular;
-        #if !defined(MIRROR) && !defined(ICE)
+        #ifdef REFLECT
             // Glossy coats (car paint, glass) mirror the sky and ground, most at grazing angles.
-            if (_ReflectionStrength > 0.0)
-            {
-                float coat = 0.2 + 0.8 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                colour += skyColour(reflect(-v, n)) * coat * _ReflectionStrength * shade;
-            }
+            float coat = 0.2 + 0.8 * pow(1.0 - max(dot(n, v), 0.0), 4.0);
+            colour += skyColour(reflect(-v, n)) * coat * _ReflectionStrength * shade;
         #endif
         #endif
 
@@ -214,8 +250,9 @@ internal static class ShaderSources
         #endif
 
             colour += _EmissionColor.rgb;
-            float f = fogFactor(dist);
-            colour = mix(fogColor.rgb, colour, f);
+        #if FOG_MODE != 0
+            colour = mix(fogColor.rgb, colour, fogFactor(dist));
+        #endif
             finalColor = vec4(colour, alpha);
         }
         """;
@@ -341,15 +378,29 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>Variants of each surface program: bit 1 receives the sun's shadow, bit 2 adds point lights.</summary>
-    public const int VariantCount = 4;
+    const int FogShift = 5;
 
-    /// <summary>The variant a draw needs; programs that light nothing have only the plain one.</summary>
-    public static int Variant(string shaderName, bool shadowed, bool pointLights) =>
-        shaderName == Shader.UnlitName ? 0 : (shadowed ? 1 : 0) | (pointLights ? 2 : 0);
+    /// <summary>Surface variants per shader: one slot for every combination of <see cref="SurfaceVariant"/> bits.</summary>
+    public const int VariantCount = 128;
 
-    /// <summary>The surface program's fragment source for one built-in shader and variant.</summary>
-    public static string SurfaceFragmentFor(string shaderName, int variant = 0)
+    /// <summary>
+    /// The variant a draw needs. Parts a shader never has are left out of its key, so that equal
+    /// programs are compiled once: an unlit surface takes no light or shadow, the mirror and the ice
+    /// have their own reflections, and the ice always reads its textures.
+    /// </summary>
+    public static SurfaceVariant Variant(string shaderName, bool shadowed, bool pointLights, bool softShadows, bool reflective, bool textured, int fogMode)
+    {
+        bool unlit = shaderName == Shader.UnlitName;
+        var v = (SurfaceVariant)((Math.Clamp(fogMode, 0, 3) << FogShift) & (int)SurfaceVariant.FogMask);
+        if (!unlit && shadowed) v |= SurfaceVariant.Shadowed | (softShadows ? SurfaceVariant.SoftShadows : 0);
+        if (!unlit && pointLights) v |= SurfaceVariant.PointLights;
+        if (!unlit && reflective && shaderName is not (Shader.MirrorName or Shader.IceName)) v |= SurfaceVariant.Reflective;
+        if (textured || shaderName == Shader.IceName) v |= SurfaceVariant.Textured;
+        return v;
+    }
+
+    /// <summary>The #defines a shader and variant compile with, shared by the vertex and fragment programs.</summary>
+    public static string Defines(string shaderName, SurfaceVariant variant)
     {
         string defines = shaderName switch
         {
@@ -361,8 +412,18 @@ internal static class ShaderSources
             Shader.CutoutName => "#define ALPHA_TEST\n",
             _ => "",
         };
-        if ((variant & 1) != 0) defines += "#define RECEIVE_SHADOWS\n";
-        if ((variant & 2) != 0) defines += "#define POINT_LIGHTS\n";
-        return "#version 330\n" + defines + SurfaceFragment;
+        if ((variant & SurfaceVariant.Shadowed) != 0) defines += "#define RECEIVE_SHADOWS\n";
+        if ((variant & SurfaceVariant.SoftShadows) != 0) defines += "#define SOFT_SHADOWS\n";
+        if ((variant & SurfaceVariant.PointLights) != 0) defines += "#define POINT_LIGHTS\n";
+        if ((variant & SurfaceVariant.Reflective) != 0) defines += "#define REFLECT\n";
+        if ((variant & SurfaceVariant.Textured) != 0) defines += "#define TEXTURED\n";
+        defines += $"#define FOG_MODE {((int)(variant & SurfaceVariant.FogMask)) >> FogShift}\n";
+        return "#version 330\n" + defines;
     }
+
+    /// <summary>The surface program's vertex source for one built-in shader and variant.</summary>
+    public static string SurfaceVertexFor(string shaderName, SurfaceVariant variant) => Defines(shaderName, variant) + SurfaceVertex;
+
+    /// <summary>The surface program's fragment source for one built-in shader and variant.</summary>
+    public static string SurfaceFragmentFor(string shaderName, SurfaceVariant variant) => Defines(shaderName, variant) + SurfaceFragment;
 }

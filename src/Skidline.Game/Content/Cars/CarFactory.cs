@@ -208,8 +208,10 @@ public static class CarFactory
         go.transform.localPosition = meshes.BrakeLampPosition(right);
         var light = go.AddComponent<Light>();
         light.type = LightType.Point;
-        light.color = new Color(1f, 0.08f, 0.04f);
-        light.range = 3.5f;
+        // The lamps' rule drives the intensity to 8 under braking and on the handbrake (a car held at the start):
+        // at that a lamp throws a small red glow on the road just behind the car, not a floodlight's pool.
+        light.color = new Color(0.12f, 0.01f, 0.005f);
+        light.range = 1.8f;
         light.intensity = 0f;
         return light;
     }

@@ -190,13 +190,16 @@ public static class Level1Dialogs
         gsh.rate_us_dialoug = root;
     }
 
-    /// <summary>A continue offer with its own countdown; the countdown's text sits right under the offer's root, which closes when it runs out.</summary>
+    /// <summary>
+    /// A continue offer with its own countdown; the countdown's text sits right under the offer's root, which closes when it runs out.
+    /// The count stands inside the panel, in the gap between the offer's text and its buttons, clear of the score above the panel.
+    /// </summary>
     static GameObject Offer(Transform canvas, string name, string title, string text, string watchName, Action watch, Action decline)
     {
         var (root, panel) = Dialog(canvas, name, title, new Vector2(600f, 330f));
         Body(panel, text, -84f, 520f);
         var buttons = Row(panel, 26f, (watchName, "\u25B6  WATCH", watch, true), ("CrossButton", "NO THANKS", decline, false));
-        var count = UiControls.CreateText(root.transform, "OfferCountdown", "", UiTheme.TitleSize, Centre, new Vector2(0f, 205f), new Vector2(200f, 56f),
+        var count = UiControls.CreateText(root.transform, "OfferCountdown", "", UiTheme.TitleSize, Centre, new Vector2(0f, -36f), new Vector2(200f, 56f),
             TextAnchor.MiddleCenter, bold: true, color: UiTheme.Accent);
         count.shadow = true;
         var timer = root.AddComponent<CarGame_RewardTimer>();

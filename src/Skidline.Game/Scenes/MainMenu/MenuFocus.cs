@@ -5,7 +5,8 @@ namespace Skidline.Game;
 /// <summary>
 /// Gives a menu screen or dialog the keyboard and gamepad focus while it shows: its chosen button is selected
 /// when it opens, so Enter or A works at once, and when it closes the focus goes to the screen still showing
-/// that opened last. A screen with no button to choose (the loading screen) takes the focus away while it shows.
+/// that opened last, on the button that opened this one when that is still there (Settings, not Play, after the
+/// settings close). A screen with no button to choose (the loading screen) takes the focus away while it shows.
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
@@ -17,10 +18,14 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Chooses the button at the moment the screen opens (the level list picks the last open level).</summary>
     public Func<Selectable?>? pick;
 
+    /// <summary>What had the focus when this screen opened. Held weakly: the prize calendar outlives the menu it opened over.</summary>
+    WeakReference<GameObject>? opener;
+
     protected override void OnEnable()
     {
         Showing.Remove(this);
         Showing.Add(this);
+        opener = EventSystem.current?.currentSelectedGameObject is { } selected ? new WeakReference<GameObject>(selected) : null;
         Take();
     }
 
@@ -39,6 +44,11 @@ public sealed class MenuFocus : Behaviour
         // Only a focus this screen holds (or none at all) moves on: another window may have taken it meanwhile.
         if (now != null && !now.transform.IsChildOf(transform)) return;
         Showing.RemoveAll(f => !Exists(f) || !f.isActiveAndEnabled);
-        if (Showing.Count > 0) Showing[^1].Take();
+        if (Showing.Count == 0) return;
+        var under = Showing[^1];
+        if (opener != null && opener.TryGetTarget(out var back) && Exists(back) && back.activeInHierarchy && back.transform.IsChildOf(under.transform)
+            && back.GetComponent<Selectable>() is { } button && button.IsInteractable())
+            events.SetSelectedGameObject(back);
+        else under.Take();
     }
 }

@@ -31,13 +31,15 @@ public static class MenuStage
         var table = BuildTurntable();
         var cars = new GameObject[CarTemplates.All.Length];
         var paints = new Material[cars.Length];
+        // The car last driven in this run stands on the table; a fresh launch shows the first.
+        int shown = Math.Clamp(Car_Game_Constant.vehicle_no, 0, cars.Length - 1);
         for (int i = 0; i < cars.Length; i++)
         {
             cars[i] = CarFactory.BuildDisplay(CarTemplates.All[i], out paints[i]);
             cars[i].transform.SetParent(table, false);
             cars[i].transform.localPosition = new Vector3(0f, TableTop, 0f);
             cars[i].transform.localRotation = VectorMath.Euler(0f, -80f, 0f);
-            cars[i].SetActive(i == 0);
+            cars[i].SetActive(i == shown);
         }
         return new Parts { MenuCamera = camera, Cars = cars, Paints = paints };
     }
@@ -122,7 +124,8 @@ public static class MenuStage
         floor.mainTexture = ProceduralTextures.Grid(new Color(0.1f, 0.1f, 0.12f), new Color(0.16f, 0.16f, 0.2f), 128, 2);
         floor.mainTextureScale = new Vector2(0.5f, 0.5f);
         floor.SetFloat("_Glossiness", 0.7f);
-        Primitives.Create("Floor", ProceduralMeshes.Plane(80f, 80f, 4), floor);
+        // Nothing lies below the floor to take its shadow: drawn into the sun's map it only filled it.
+        Primitives.Create("Floor", ProceduralMeshes.Plane(80f, 80f, 4), floor).GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     static Transform BuildTurntable()

@@ -54,6 +54,8 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     {
         if (transform.position != Vector3.Zero) transform.position = Vector3.Zero;
         EnsureRing();
+        // Made with the scene, not in the frame the first mark is laid: they are about a quarter of a megabyte.
+        buffers = new QuadBuffers(maxMarks);
         var filter = GetComponent<MeshFilter>();
         markRenderer = GetComponent<MeshRenderer>();
         ApplyMaterials();
@@ -134,8 +136,9 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     /// <summary>
     /// Rewrites the mark mesh from the ring: one quad per section whose predecessor is still held.
     /// The arrays hold the whole ring's worth of quads and are made once: a drifting car rebuilds the
-    /// mesh every frame, and new arrays each time would be garbage every frame. Quads beyond those drawn
-    /// collapse onto the first mark, so they cover no pixel and leave the bounds alone.
+    /// mesh every frame, and new arrays each time would be garbage every frame. The mesh is told how
+    /// many vertices and indices are in use, so a GPU copy needs only those; the quads beyond them
+    /// collapse onto the first mark, so that even a copy of the whole arrays covers no extra pixel.
     /// </summary>
     internal void RebuildMesh()
     {
@@ -182,9 +185,14 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         markMesh.vertices = b.Vertices;
         markMesh.normals = b.Normals;
         markMesh.tangents = b.Tangents;
-        for (int m = 0; m < triangleLists.Length; m++) markMesh.SetTriangles(triangleLists[m], m);
+        for (int m = 0; m < triangleLists.Length; m++)
+        {
+            markMesh.SetTriangles(triangleLists[m], m);
+            markMesh.SetUsedIndexCount(m, 6 * quadsPerMaterial[m]);
+        }
         markMesh.colors = b.Colours;
         markMesh.uv = b.Uv;
+        markMesh.usedVertexCount = 4 * k;
         markMesh.RecalculateBounds();
     }
 

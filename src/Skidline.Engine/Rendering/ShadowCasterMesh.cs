@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// A coarse copy of a mesh for the sun's shadow map: its vertices snapped together on a grid about
+/// one shadow texel across, so that detail the map cannot show (grille bars, badges, lamp rims, tread)
+/// is not binned by the rasteriser every frame. Positions only, every sub-mesh in one list; the
+/// winding is kept, so culling the faces turned from the sun still works.
+/// </summary>
+internal sealed class ShadowCasterMesh
+{
+    /// <summary>A stand-in that keeps more than this share of the triangles is not worth a second copy.</summary>
+    const float WorthwhileShare = 0.8f;
+
+    /// <summary>Frames a changing mesh (a car denting in a crash) keeps its stand-in before it is made again.</summary>
+    public const int RebuildFrames = 30;
+
+    int version = -1;
+    float cell;
+    int builtFrame = int.MinValue;
+    Mesh? stand;
+
+    /// <summary>What to draw into the shadow map for <paramref name="source"/>: its stand-in, or the mesh itself when a stand-in would save little.</summary>
+    public Mesh For(Mesh source, float cellSize, int frame)
+    {
+        bool stale = version != source.Version || cell != cellSize;
+        // Dents move vertices by centimetres; a stand-in made a moment ago still casts the right shadow.
+        bool due = version == -1 || cell != cellSize || !source.IsDynamic || frame - builtFrame >= RebuildFrames;
+        if (stale && due)
+        {
+            version = source.Version;
+            cell = cellSize;
+            builtFrame = frame;
+            stand = Build(source, cellSize);
+        }
+        return stand ?? source;
+    }
+
+    static Mesh? Build(Mesh source, float cellSize)
+    {
+        int before = 0;
+        for (int s = 0; s < source.subMeshCount; s++) before += source.GetTriangles(s).Length / 3;
+        if (before == 0) return null;
+        var lists = new int[source.subMeshCount][];
+        for (int s = 0; s < lists.Length; s++) lists[s] = source.GetTriangles(s);
+        var (vertices, triangles) = Cluster(source.vertices, lists, cellSize);
+        if (triangles.Length / 3 > before * WorthwhileShare) return null;
+        var mesh = new Mesh(source.name + " (shadow)") { vertices = vertices, bounds = source.bounds };
+        mesh.triangles = triangles;
+        return mesh;
+    }
+
+    /// <summary>
+    /// Vertex clustering: every vertex moves to the mean of the vertices in its grid cell; triangles
+    /// that collapse (two corners in one cell) and repeats of the same triangle are dropped.
+    /// </summary>
+    public static (Vector3[] Vertices, int[] Triangles) Cluster(Vector3[] vertices, IReadOnlyList<int[]> triangleLists, float cellSize)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(triangleLists);
+        float inv = 1f / MathF.Max(cellSize, 1e-6f);
+        var clusterOf = new int[vertices.Length];
+        var cells = new Dictionary<(int, int, int), int>();
+        var sums = new List<Vector3>();
+        var counts = new List<int>();
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = vertices[i];
+            var key = ((int)MathF.Floor(v.X * inv), (int)MathF.Floor(v.Y * inv), (int)MathF.Floor(v.Z * inv));
+            if (!cells.TryGetValue(key, out int c))
+            {
+                c = sums.Count;
+                cells[key] = c;
+                sums.Add(Vector3.Zero);
+                counts.Add(0);
+            }
+            clusterOf[i] = c;
+            sums[c] += v;
+            counts[c]++;
+        }
+
+        var used = new int[sums.Count];
+        Array.Fill(used, -1);
+        var outVertices = new List<Vector3>();
+        var outTriangles = new List<int>();
+        var seen = new HashSet<(int, int, int)>();
+        foreach (var tris in triangleLists)
+        {
+            for (int t = 0; t + 2 < tris.Length; t += 3)
+            {
+                int a = clusterOf[tris[t]], b = clusterOf[tris[t + 1]], c = clusterOf[tris[t + 2]];
+                if (a == b || b == c || a == c) continue;
+                // The same corners in the same turning order are the same triangle, whichever corner comes first.
+                var key = a < b && a < c ? (a, b, c) : b < c ? (b, c, a) : (c, a, b);
+                if (!seen.Add(key)) continue;
+                outTriangles.Add(Index(a));
+                outTriangles.Add(Index(b));
+                outTriangles.Add(Index(c));
+            }
+        }
+        return ([.. outVertices], [.. outTriangles]);
+
+        int Index(int cluster)
+        {
+            if (used[cluster] < 0)
+            {
+                used[cluster] = outVertices.Count;
+                outVertices.Add(sums[cluster] / counts[cluster]);
+            }
+            return used[cluster];
+        }
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Engine.Tests;
+
+/// <summary>The renderer's lighter copies of meshes: the same surface with fewer triangles, and coarse shadow casters.</summary>
+public class MeshSimplificationTests
+{
+    static float Area(Vector3[] v, int[] tris)
+    {
+        float a = 0f;
+        for (int t = 0; t < tris.Length; t += 3) a += Vector3.Cross(v[tris[t + 1]] - v[tris[t]], v[tris[t + 2]] - v[tris[t]]).Length() * 0.5f;
+        return a;
+    }
+
+    static Vector3 Normal(Vector3[] v, int[] tris, int t) => Vector3.Normalize(Vector3.Cross(v[tris[t + 1]] - v[tris[t]], v[tris[t + 2]] - v[tris[t]]));
+
+    /// <summary>A grid folded along x = 0 into a roof: two flat sides meeting at a straight ridge.</summary>
+    static Mesh Roof(int segments)
+    {
+        var mesh = ProceduralMeshes.Plane(4f, 4f, segments);
+        var v = mesh.vertices;
+        var n = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            v[i].Y = 1f - MathF.Abs(v[i].X) * 0.5f;
+            n[i] = Vector3.Normalize(new Vector3(v[i].X == 0f ? 0f : MathF.Sign(v[i].X) * 0.5f, 1f, 0f));
+        }
+        mesh.vertices = v;
+        mesh.normals = n;
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(16)]
+    public void A_flat_grid_and_a_folded_one_keep_their_surface_with_far_fewer_triangles(int segments)
+    {
+        foreach (var mesh in new[] { ProceduralMeshes.Plane(4f, 4f, segments), Roof(segments) })
+        {
+            var tris = mesh.triangles;
+            var result = FlatVertexRemoval.Simplify(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, [tris])[0];
+            Assert.True(result.Length * 8 <= tris.Length, $"{mesh.name}: {result.Length / 3} of {tris.Length / 3} triangles left");
+            Assert.Equal(Area(mesh.vertices, tris), Area(mesh.vertices, result), 3);
+            // Turned the same way: every remaining triangle faces up like the grid.
+            for (int t = 0; t < result.Length; t += 3) Assert.True(Normal(mesh.vertices, result, t).Y > 0.5f);
+        }
+    }
+
+    [Fact]
+    public void Vertices_whose_shading_or_texture_does_not_follow_their_neighbours_stay()
+    {
+        var mesh = ProceduralMeshes.Plane(4f, 4f, 4);
+        int middle = 12;
+        var uv = mesh.uv;
+        uv[middle] += new Vector2(0.3f, 0f);
+        mesh.uv = uv;
+        var sphere = ProceduralMeshes.Sphere(1f, 8, 12);
+
+        var flat = FlatVertexRemoval.Simplify(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, [mesh.triangles])[0];
+        var round = FlatVertexRemoval.Simplify(sphere.vertices, sphere.normals, sphere.uv, sphere.colors, [sphere.triangles])[0];
+
+        Assert.Contains(middle, flat);
+        Assert.Equal(sphere.triangles.Length, round.Length);
+    }
+
+    [Fact]
+    public void The_border_between_two_materials_and_a_hard_edge_stay_where_they_are()
+    {
+        var mesh = ProceduralMeshes.Plane(4f, 4f, 8);
+        var tris = mesh.triangles;
+        // Left half one material, right half another.
+        var left = new List<int>();
+        var right = new List<int>();
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            float x = (mesh.vertices[tris[t]].X + mesh.vertices[tris[t + 1]].X + mesh.vertices[tris[t + 2]].X) / 3f;
+            (x < 0f ? left : right).AddRange([tris[t], tris[t + 1], tris[t + 2]]);
+        }
+        var result = FlatVertexRemoval.Simplify(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, [[.. left], [.. right]]);
+        Assert.Equal(8f, Area(mesh.vertices, result[0]), 3);
+        Assert.Equal(8f, Area(mesh.vertices, result[1]), 3);
+        var onBorder = Enumerable.Range(0, mesh.vertexCount).Where(i => mesh.vertices[i].X == 0f);
+        Assert.All(onBorder, i => Assert.Contains(i, result[0]));
+
+        // A box's faces share no vertex index: the points along its edges belong to two faces and are kept.
+        var box = ProceduralMeshes.Box(Vector3.One);
+        var boxResult = FlatVertexRemoval.Simplify(box.vertices, box.normals, box.uv, box.colors, [box.triangles])[0];
+        Assert.Equal(box.triangles.Length, boxResult.Length);
+    }
+
+    [Fact]
+    public void A_shadow_caster_merges_detail_finer_than_its_grid_and_keeps_the_outline()
+    {
+        var sphere = ProceduralMeshes.Sphere(1f, 32, 48);
+        const float cell = 0.25f;
+        var (vertices, tris) = ShadowCasterMesh.Cluster(sphere.vertices, [sphere.triangles], cell);
+
+        Assert.InRange(tris.Length, 3, sphere.triangles.Length / 3);
+        // Each corner is the mean of points within one cell, so no corner strays further than a cell's diagonal from the surface.
+        Assert.All(vertices, v => Assert.InRange(v.Length(), 1f - cell * 1.8f, 1f + 1e-4f));
+        var seen = new HashSet<(int, int, int)>();
+        for (int t = 0; t < tris.Length; t += 3)
+        {
+            Assert.True(tris[t] != tris[t + 1] && tris[t + 1] != tris[t + 2] && tris[t] != tris[t + 2]);
+            Assert.True(seen.Add((tris[t], tris[t + 1], tris[t + 2])));
+            // Still facing outwards, so the faces turned from the sun can be culled.
+            var centre = (vertices[tris[t]] + vertices[tris[t + 1]] + vertices[tris[t + 2]]) / 3f;
+            Assert.True(Vector3.Dot(Normal(vertices, tris, t), centre) > -0.2f);
+        }
+    }
+
+    /// <summary>Frames drawn until the mesh's copy is ready (copies are made on a worker).</summary>
+    static (Mesh drawn, int frame) DrawUntilCopied(Mesh mesh, int frame)
+    {
+        var drawn = mesh.DrawCopy(frame);
+        for (int waited = 0; waited < 2000 && ReferenceEquals(drawn, mesh); waited++)
+        {
+            frame++;
+            drawn = mesh.DrawCopy(frame);
+            if (ReferenceEquals(drawn, mesh)) Thread.Sleep(1);
+        }
+        return (drawn, frame);
+    }
+
+    [Fact]
+    public void A_changing_mesh_is_drawn_whole_until_it_keeps_still_then_through_its_copy()
+    {
+        var still = ProceduralMeshes.Plane(4f, 4f, 16);
+        var (copy, _) = DrawUntilCopied(still, 0);
+        Assert.NotSame(still, copy);
+        Assert.True(copy.triangles.Length * 8 <= still.triangles.Length);
+        Assert.Equal(still.subMeshCount, copy.subMeshCount);
+        Assert.Equal(Area(still.vertices, still.triangles), Area(copy.vertices, copy.triangles), 3);
+
+        var dented = ProceduralMeshes.Plane(4f, 4f, 16);
+        dented.MarkDynamic();
+        var (drawn, frame) = DrawUntilCopied(dented, 0);
+        Assert.InRange(frame, SimplifiedMeshCopy.SettleFrames, 2000);
+        Assert.NotSame(dented, drawn);
+
+        // A dent: drawn whole again at once.
+        dented.MarkChanged();
+        Assert.Same(dented, dented.DrawCopy(frame + 1));
+    }
+}
