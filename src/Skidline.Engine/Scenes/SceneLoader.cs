@@ -105,6 +105,8 @@ public sealed class SceneLoader
         graph.UnloadSceneObjects();
         // A left scene may have handed the arrows to its car (or a dialog restored that as it went): the new one starts with them on its UI.
         host.Ui.Events.sendNavigationEvents = true;
+        // Nor does its last selected widget stay selected: that reference alone kept the whole left scene in memory.
+        host.Ui.Events.SetSelectedGameObject(null);
         var scene = new Scene(buildIndex, name, ++handles);
         graph.ActiveScene = scene;
         host.Clock.TimeScale = 1f;

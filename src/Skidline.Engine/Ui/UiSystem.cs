@@ -334,7 +334,14 @@ internal sealed class UiSystem
             selected.OnSubmit();
             return;
         }
-        if (!Events.sendNavigationEvents) return;
+        if (!Events.sendNavigationEvents)
+        {
+            // Whatever is held while navigation is off (the arrows steering a car, a stick) has to be let go
+            // before it moves the focus: a dialog that opens under a held key keeps its first button.
+            heldMove = HeldMove(input);
+            nextRepeat = float.PositiveInfinity;
+            return;
+        }
         var move = ReadMove(input, dt);
         if (move == MoveDirection.None) return;
         showFocus = true;
