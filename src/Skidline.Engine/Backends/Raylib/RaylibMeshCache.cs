@@ -77,6 +77,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             {
                 pieces[c] = Build(mesh, chunks[c].Triangles, chunks[c].Triangles.Length);
                 Raylib.UploadMesh(ref pieces[c], false);
+                DropVertexCopies(ref pieces[c]);
             }
             return pieces;
         }
@@ -89,9 +90,28 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             int used = mesh.GetUsedIndexCount(s);
             if (!IndicesFit(mesh, tris, used)) continue;
             parts[s] = used == 0 ? default : Build(mesh, tris, used);
-            if (parts[s].VertexCount > 0) Raylib.UploadMesh(ref parts[s], dynamic);
+            if (parts[s].VertexCount == 0) continue;
+            Raylib.UploadMesh(ref parts[s], dynamic);
+            DropVertexCopies(ref parts[s]);
         }
         return parts;
+    }
+
+    /// <summary>
+    /// Once the vertices are in the GPU's buffers the arrays they came from are a third copy (the mesh keeps
+    /// its own): only the index array stays, because drawing reads it to choose an indexed draw, and an
+    /// update in place writes into it.
+    /// </summary>
+    static void DropVertexCopies(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
     }
 
     // The vertex map of a part, kept: a mesh rebuilt every frame would otherwise make one every frame.
@@ -229,9 +249,15 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    public void Dispose()
+    /// <summary>True while the mesh has a GPU copy.</summary>
+    internal bool Holds(Mesh mesh) => entries.ContainsKey(mesh);
+
+    /// <summary>Frees every GPU copy; a mesh drawn again is uploaded again.</summary>
+    public void Clear()
     {
         foreach (var e in entries.Values) Free(e);
         entries.Clear();
     }
+
+    public void Dispose() => Clear();
 }
