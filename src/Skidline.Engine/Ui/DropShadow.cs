@@ -64,14 +64,9 @@ internal static class DropShadow
         int boxHeight = (int)MathF.Ceiling(inTop + 1 + radius - Layers[0].drop * k);
         int boxWidth = inSide * 2 + 1;
         int width = outSide * 2 + boxWidth, height = outTop + boxHeight + outBottom;
-        var alpha = Paint(width, height, outSide, outTop, k, (p, grow, drop) =>
-            InRoundedRect(p, -grow, -grow + drop, boxWidth + grow, boxHeight + grow + drop, radius + grow));
         // Every copy holds the box's shape whole (each grows at least as much as it drops), so under the
-        // shape the shadow is even: the panel's colour carries it there. A texel counts as covered when its
-        // centre is, as the rasteriser decides for the panel's own pixels.
-        for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
-                if (InRoundedRect(new Vector2(x - outSide + 0.5f, y - outTop + 0.5f), 0f, 0f, boxWidth, boxHeight, radius)) alpha[y * width + x] = 0;
+        // shape the shadow is even: the panel's colour carries it there, and the template leaves it out.
+        var alpha = Paint(width, height, outSide, outTop, k, new Shape(ShapeKind.RoundedRect, boxWidth, boxHeight, radius), leaveOutShape: true);
         return new Template
         {
             Width = width, Height = height, Alpha = alpha, Stretches = true, Inside = FullOpacity(),
@@ -86,13 +81,8 @@ internal static class DropShadow
         radius = MathF.Max(0.5f, radius);
         var (outSide, outTop, outBottom) = Outsets(k);
         int box = (int)MathF.Ceiling(radius * 2f);
-        float c = box * 0.5f;
         int width = outSide * 2 + box, height = outTop + box + outBottom;
-        var alpha = Paint(width, height, outSide, outTop, k, (p, grow, drop) =>
-        {
-            var d = p - new Vector2(c, c + drop);
-            return star ? InStar(d, radius + grow) : d.LengthSquared() <= (radius + grow) * (radius + grow);
-        });
+        var alpha = Paint(width, height, outSide, outTop, k, new Shape(star ? ShapeKind.Star : ShapeKind.Disc, box, box, radius), leaveOutShape: false);
         return new Template { Width = width, Height = height, Alpha = alpha, Stretches = false, OutLeft = outSide, OutTop = outTop };
     }
 
@@ -136,26 +126,47 @@ internal static class DropShadow
         return new Color(panel.r * k, panel.g * k, panel.b * k, combined);
     }
 
-    /// <summary>Opacity of the stacked copies at each texel; <paramref name="inside"/> tests a point (box pixels) against one copy.</summary>
-    static byte[] Paint(int width, int height, int outLeft, int outTop, float k, Func<Vector2, float, float, bool> inside)
+    enum ShapeKind { RoundedRect, Disc, Star }
+
+    /// <summary>A shape filling a box of <see cref="Width"/> by <see cref="Height"/> pixels from the origin, y down.</summary>
+    readonly record struct Shape(ShapeKind Kind, float Width, float Height, float Radius)
+    {
+        /// <summary>True when <paramref name="p"/> lies in the copy grown by <paramref name="grow"/> and dropped by <paramref name="drop"/>.</summary>
+        public bool Holds(Vector2 p, float grow, float drop)
+        {
+            if (Kind == ShapeKind.RoundedRect) return InRoundedRect(p, -grow, -grow + drop, Width + grow, Height + grow + drop, Radius + grow);
+            var d = p - new Vector2(Width * 0.5f, Height * 0.5f + drop);
+            return Kind == ShapeKind.Star ? InStar(d, Radius + grow) : d.LengthSquared() <= (Radius + grow) * (Radius + grow);
+        }
+    }
+
+    /// <summary>
+    /// Opacity of the stacked copies of <paramref name="shape"/> at each texel (the shape's box starts at
+    /// <paramref name="outLeft"/>, <paramref name="outTop"/>). Texels whose centre lies in the shape itself are
+    /// left empty when <paramref name="leaveOutShape"/>, as the rasteriser decides for the shape's own pixels.
+    /// Shapes are symmetric left to right, so only half is worked out. Made in a menu's first frame: optimised at once.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    static byte[] Paint(int width, int height, int outLeft, int outTop, float k, Shape shape, bool leaveOutShape)
     {
         var alpha = new byte[width * height];
         for (int y = 0; y < height; y++)
-            for (int x = 0; x < width; x++)
+            for (int x = 0; x < (width + 1) / 2; x++)
             {
+                var corner = new Vector2(x - outLeft, y - outTop);
+                if (leaveOutShape && shape.Holds(corner + new Vector2(0.5f), 0f, 0f)) continue;
                 float clear = 1f;
                 foreach (var (grow, drop, a) in Layers)
                 {
                     int hits = 0;
                     for (int sy = 0; sy < Samples; sy++)
                         for (int sx = 0; sx < Samples; sx++)
-                        {
-                            var p = new Vector2(x - outLeft + (sx + 0.5f) / Samples, y - outTop + (sy + 0.5f) / Samples);
-                            if (inside(p, grow * k, drop * k)) hits++;
-                        }
+                            if (shape.Holds(corner + new Vector2((sx + 0.5f) / Samples, (sy + 0.5f) / Samples), grow * k, drop * k)) hits++;
                     clear *= 1f - a / 255f * hits / (Samples * Samples);
                 }
-                alpha[y * width + x] = (byte)Math.Clamp((int)MathF.Round((1f - clear) * 255f), 0, 255);
+                byte value = (byte)Math.Clamp((int)MathF.Round((1f - clear) * 255f), 0, 255);
+                alpha[y * width + x] = value;
+                alpha[y * width + width - 1 - x] = value;
             }
         return alpha;
     }

@@ -215,6 +215,21 @@ public class Level1SceneTests
         Assert.False(gsh.arrowButton!.activeSelf);
     }
 
+    [Theory]
+    [InlineData(0, "Time allowed  01:00")]
+    [InlineData(1, ObjectivesPanel.NoTimeLimit)]
+    public void The_objectives_promise_a_time_only_where_a_clock_runs(int mode, string expected)
+    {
+        using var host = Game("0.5 press Return\n");
+        PlayerPrefs.SetInt("Mode", mode);
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.True(gsh.objective_dailoug!.activeSelf);
+        Assert.Equal(expected, gsh.objective_dailoug.transform.Find("Panel/TimeAllowed")!.GetComponent<Text>()!.text);
+    }
+
     [Fact]
     public void Skipping_the_fly_over_opens_the_objectives_at_once()
     {

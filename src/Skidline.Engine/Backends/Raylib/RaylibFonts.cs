@@ -41,9 +41,10 @@ internal static class RaylibFonts
         string name = bold ? "Skidline.Fonts.DejaVuSans-Bold.ttf" : "Skidline.Fonts.DejaVuSans.ttf";
         using var stream = typeof(RaylibFonts).Assembly.GetManifestResourceStream(name)
             ?? throw new InvalidOperationException($"font resource {name} is missing from the build");
-        using var ms = new MemoryStream();
-        stream.CopyTo(ms);
-        return Files[bold] = ms.ToArray();
+        // Read at its known length: copying through a growing buffer made megabytes of garbage in the first frame.
+        data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return Files[bold] = data;
     }
 
     /// <summary>
