@@ -37,9 +37,13 @@ done
 shift $((OPTIND - 1))
 
 declare -A args
-order=(Splash Main_Menu Showroom VehicleTest IceDemo)
+order=(Splash Main_Menu Menu_Buttons Garage Showroom VehicleTest IceDemo)
 args[Splash]="--scene Splash"
+# A fresh store opens the menu under the day's prize calendar; Menu_Buttons closes it, Garage goes on
+# through the mode, level and world screens to the car choice (the input scripts are written below).
 args[Main_Menu]="--scene Main_Menu"
+args[Menu_Buttons]="--scene Main_Menu --input @menu-buttons.txt"
+args[Garage]="--scene Main_Menu --input @garage.txt"
 args[Showroom]="--scene Showroom"
 args[VehicleTest]="--scene VehicleTest"
 args[IceDemo]="--scene IceDemo"
@@ -62,10 +66,17 @@ work=$(mktemp -d /tmp/frame-table.XXXXXX)
 trap '[ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
 load_before=$(cut -d' ' -f1-3 /proc/loadavg)
 
-# Store keys contain spaces; the case table writes them with a plus.
+printf '%s\n' "1.0 click buttonCloseWindow" >"$work/menu-buttons.txt"
+printf '%s\n' "1.0 click buttonCloseWindow" "1.3 click playButton" "1.6 click SinglePlayer_Mode" "1.9 click PlayLevel 1" \
+    "2.2 click ForestSelect" >"$work/garage.txt"
+
+# Store keys contain spaces; the case table writes them with a plus. @NAME is a file of the run's.
 case_args() {
     local a
-    for a in ${args[$1]}; do printf '%s\n' "${a//+/ }"; done
+    for a in ${args[$1]}; do
+        a=${a//+/ }
+        printf '%s\n' "${a/#@/$work/}"
+    done
     [ -n "$quality" ] && printf '%s\n' --set "Quality=int:$quality"
     return 0
 }

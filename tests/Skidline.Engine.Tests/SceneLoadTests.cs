@@ -71,6 +71,19 @@ public class SceneLoadTests
     }
 
     [Fact]
+    public void TheUnloadNoticeComesAfterTheOldSceneIsGoneAndBeforeTheNextIsBuilt()
+    {
+        using var host = TwoScenes(_ => new GameObject("first"));
+        var first = GameObject.Find("first");
+        var seen = new List<string>();
+        host.Scenes.SceneUnloaded += () => seen.Add($"unloaded: first gone {first!.IsDestroyed}, second built {GameObject.Find("second") != null}");
+        host.Scenes.SceneLoaded += s => seen.Add($"loaded {s.name}");
+        SceneManager.LoadScene(1);
+        host.Step();
+        Assert.Equal(["unloaded: first gone True, second built False", "loaded Second"], seen);
+    }
+
+    [Fact]
     public void ALoadThatReplacesAWaitingAsynchronousOneEndsItAsFailed()
     {
         using var host = TwoScenes(_ => { });

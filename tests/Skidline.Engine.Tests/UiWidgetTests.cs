@@ -153,6 +153,37 @@ public class UiWidgetTests
         Assert.DoesNotContain(host.Ui.DrawList.Commands, c => c.Kind == UiDrawKind.Outline);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_key_or_stick_held_while_navigation_was_off_moves_the_focus_only_after_it_is_let_go(bool stick)
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var top = UiControls.CreateButton(canvas.transform, "Top", "Top", Center, new Vector2(0f, 100f), new Vector2(200f, 60f));
+        var bottom = UiControls.CreateButton(canvas.transform, "Bottom", "Bottom", Center, Vector2.Zero, new Vector2(200f, 60f));
+        host.Step();
+        // Driving: navigation off, the arrow (or stick) held down.
+        EventSystem.current!.sendNavigationEvents = false;
+        if (stick) fake.LeftStick = new Vector2(0f, -1f);
+        else fake.Held.Add(KeyCode.DownArrow);
+        host.Step(10);
+        // A dialog opens on its first button while it is still held.
+        EventSystem.current.sendNavigationEvents = true;
+        top.Select();
+        host.Step(120);
+        Assert.Same(top.gameObject, EventSystem.current.currentSelectedGameObject);
+
+        fake.LeftStick = Vector2.Zero;
+        fake.Held.Clear();
+        host.Step();
+        if (stick) fake.LeftStick = new Vector2(0f, -1f);
+        else fake.Held.Add(KeyCode.DownArrow);
+        host.Step();
+        Assert.Same(bottom.gameObject, EventSystem.current.currentSelectedGameObject);
+    }
+
     [Fact]
     public void An_arrow_towards_a_hidden_widget_keeps_the_focus_where_it_is()
     {

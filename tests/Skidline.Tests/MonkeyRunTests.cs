@@ -11,7 +11,8 @@ public class MonkeyRunTests
     public async Task The_same_seed_replays_the_same_mashing_through_the_menus_and_levels()
     {
         using var dir = new TempDir();
-        string[] args = ["--scene", "Main_Menu", "--seed", "4", "--frames", "6000"];
+        // A seed whose mashing reaches a level three times in these frames (the path changes whenever a menu's keys do).
+        string[] args = ["--scene", "Main_Menu", "--seed", "2", "--frames", "6000"];
         var runs = await Task.WhenAll(Run(dir, "a", args), Run(dir, "b", args));
 
         foreach (var r in runs)

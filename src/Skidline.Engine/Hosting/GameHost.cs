@@ -14,6 +14,7 @@ public sealed class GameHost : IDisposable
     readonly Stopwatch wall = Stopwatch.StartNew();
     readonly WindowStateWatch windowState = new();
     double lastWall;
+    TimeSpan lastCpu;
     bool quit;
     bool disposed;
 
@@ -129,7 +130,9 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         using var onMainThread = MainThread.Enter();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var cpuBefore = Environment.CpuUsage.TotalTime;
+        // One reading of the process's processor time a frame (each costs a system call): a frame's share
+        // runs from the end of the frame before, which in a run of frames is where this one starts.
+        if (lastCpu == TimeSpan.Zero) lastCpu = Environment.CpuUsage.TotalTime;
         double start = wall.Elapsed.TotalSeconds;
         double measured = Clock.FrameCount == 0 ? 0.0 : start - lastWall;
         double realDt = Options.FrameTime ?? (Clock.FrameCount == 0 ? 1.0 / 60.0 : measured);
@@ -193,10 +196,18 @@ public sealed class GameHost : IDisposable
 
         Stats.Record(
             (wall.Elapsed.TotalSeconds - start) * 1000.0,
-            (Environment.CpuUsage.TotalTime - cpuBefore).TotalMilliseconds,
+            CpuSinceLastFrame().TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - bytesBefore,
             Rendering.DrawCalls,
             Rendering.Triangles);
+    }
+
+    TimeSpan CpuSinceLastFrame()
+    {
+        var now = Environment.CpuUsage.TotalTime;
+        var spent = now - lastCpu;
+        lastCpu = now;
+        return spent;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

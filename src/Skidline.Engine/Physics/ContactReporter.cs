@@ -60,6 +60,10 @@ internal sealed class ContactReporter(PhysicsWorld world)
     public void AfterStep()
     {
         Gather();
+        // Jitter leaves the contacts of sleeping bodies as they were, so their pairs go on unchanged
+        // without being gathered again: a yard of props at rest costs nothing step after step.
+        foreach (var (key, pair) in previous)
+            if (!current.ContainsKey(key) && Resting(pair.A) && Resting(pair.B)) current[key] = pair;
         order.Clear();
         order.AddRange(current.Keys);
         order.Sort();
@@ -94,7 +98,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
         for (int i = 0; i < bodies.Count; i++)
         {
             var body = bodies[i].Body;
-            if (body == null) continue;
+            if (body == null || Asleep(body)) continue;
             foreach (var arbiter in body.Contacts)
                 if (seen.Add(arbiter)) arbiters.Add(arbiter);
         }
@@ -131,6 +135,11 @@ internal sealed class ContactReporter(PhysicsWorld world)
             AddContact(pair, ref data.Contact3, data.UsageMask, ContactData.MaskContact3, p1, flip);
         }
     }
+
+    static bool Asleep(RigidBody body) => body.MotionType == MotionType.Dynamic && !body.IsActive;
+
+    /// <summary>A live collider that stands still or whose body sleeps: its contacts are as Jitter left them.</summary>
+    static bool Resting(Collider c) => c.IsLive && (c.Owner?.Body is not { } body || Asleep(body));
 
     /// <summary>Jitter's normal points from body 1 toward body 2; its impulse pushes body 2 along it.</summary>
     static void AddContact(Pair pair, ref ContactData.Contact contact, uint usage, uint mask, Jitter2.LinearMath.JVector body1Position, bool flip)

@@ -18,8 +18,8 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
         var ca = world.ColliderOf(a);
         var cb = world.ColliderOf(b);
         if (ca == null || cb == null) return true;
-        if (!ca.IsLive || !cb.IsLive) return false;
         if (world.Layers.IsIgnored(ca.gameObject.layer, cb.gameObject.layer)) return false;
+        if (!ca.IsLive || !cb.IsLive) return false;
         if (ca.isTrigger || cb.isTrigger)
         {
             if (Tested(a.RigidBody, b.RigidBody) && Overlap(a, b)) world.Triggers.Touch(ca, cb);

@@ -81,6 +81,7 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed || dt <= 0f) return;
         Sync();
         SyncTransforms();
+        if (bodies.Count > 0) PhysicsWarmUp.Begin();
         for (int i = 0; i < bodies.Count; i++) PrepareBody(bodies[i], dt);
         vehicles.Step(dt);
         contacts.BeforeStep();

@@ -23,6 +23,12 @@ public sealed class SceneLoader
     /// <summary>Raised after a scene has been built and its creation callbacks ran.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>
+    /// Raised when a switch has unloaded the old scene's objects, before the next scene is built: the moment
+    /// to let go of what only the old scene used, so that the two scenes are never held at once.
+    /// </summary>
+    public event Action? SceneUnloaded;
+
     public void Load(int buildIndex)
     {
         if (!Registry.TryGet(buildIndex, out _, out _))
@@ -103,8 +109,11 @@ public sealed class SceneLoader
     {
         Registry.TryGet(buildIndex, out string name, out var build);
         graph.UnloadSceneObjects();
+        SceneUnloaded?.Invoke();
         // A left scene may have handed the arrows to its car (or a dialog restored that as it went): the new one starts with them on its UI.
         host.Ui.Events.sendNavigationEvents = true;
+        // Nor does its last selected widget stay selected: that reference alone kept the whole left scene in memory.
+        host.Ui.Events.SetSelectedGameObject(null);
         var scene = new Scene(buildIndex, name, ++handles);
         graph.ActiveScene = scene;
         host.Clock.TimeScale = 1f;

@@ -11,7 +11,11 @@ public abstract class Graphic : Behaviour
     /// <summary>The tint a widget's state (hover, pressed, disabled) puts over the colour.</summary>
     internal Color StateTint = Color.white;
 
-    public RectTransform rectTransform => GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
+    RectTransform? ownRect;
+
+    // Kept: painting asks every frame, and a component never moves to another object.
+    public RectTransform rectTransform =>
+        ownRect is { IsDestroyed: false } ? ownRect : ownRect = GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 
     /// <summary>The colour to draw with: the graphic's own under its state tint, faded by the inherited <paramref name="alpha"/>.</summary>
     internal Color DrawnColor(float alpha)

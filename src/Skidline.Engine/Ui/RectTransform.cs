@@ -65,9 +65,12 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>This rectangle given the parent's rectangle; a canvas's own rect is the whole canvas.</summary>
-    internal Rect Resolve(Rect parent)
+    internal Rect Resolve(Rect parent) => Resolve(parent, GetComponent<Canvas>());
+
+    /// <summary><see cref="Resolve(Rect)"/> for a caller that already knows the object's canvas, if it has one.</summary>
+    internal Rect Resolve(Rect parent, Canvas? own)
     {
-        if (GetComponent<Canvas>() is { } c) return c.CanvasArea;
+        if (own != null) return own.CanvasArea;
         var aMin = parent.min + anchorMin * parent.size;
         var aMax = parent.min + anchorMax * parent.size;
         var size = (aMax - aMin) + sizeDelta;

@@ -84,7 +84,8 @@ public static class UiControls
         var dimmer = CreateImage(canvas, name, null, new Color(0f, 0f, 0f, 0.55f), new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
         dimmer.rectTransform.Stretch();
         var panel = CreatePanel(dimmer.transform, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        panel.color = UiTheme.Panel with { a = 0.97f };
+        // Opaque, so that nothing behind the panel is drawn for it to hide (at 0.97 it let through too little to see).
+        panel.color = UiTheme.Panel with { a = 1f };
         CreateImage(panel.transform, "Accent", UiTheme.PillSprite, UiTheme.Accent, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(64f, 5f));
         CreateText(panel.transform, "Title", title, UiTheme.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0f, -28f), new Vector2(size.X - 48f, 44f),
             TextAnchor.MiddleCenter, bold: true);

@@ -128,6 +128,7 @@ internal sealed class UiSystem
         RectTransform? rt = null;
         CanvasGroup? group = null;
         LayoutGroup? layout = null;
+        Canvas? canvas = null;
         bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -137,6 +138,7 @@ internal sealed class UiSystem
             else if (c is CanvasGroup g) group ??= g;
             else if (c is LayoutGroup l) layout ??= l;
             else if (c is RectMask2D) masks = true;
+            else if (c is Canvas k) canvas ??= k;
         }
         if (rt == null) return;
         if (group != null)
@@ -144,7 +146,7 @@ internal sealed class UiSystem
             alpha *= group.alpha;
             blocks &= group.blocksRaycasts;
         }
-        var r = rt.Resolve(parentRect);
+        var r = rt.Resolve(parentRect, canvas);
         var screen = new Rect(r.x * scale, r.y * scale, r.width * scale, r.height * scale);
         float angle = parentAngle;
         if (go.transform.localRotation != Quaternion.Identity) angle += go.transform.localEulerAngles.Z;
@@ -332,7 +334,14 @@ internal sealed class UiSystem
             selected.OnSubmit();
             return;
         }
-        if (!Events.sendNavigationEvents) return;
+        if (!Events.sendNavigationEvents)
+        {
+            // Whatever is held while navigation is off (the arrows steering a car, a stick) has to be let go
+            // before it moves the focus: a dialog that opens under a held key keeps its first button.
+            heldMove = HeldMove(input);
+            nextRepeat = float.PositiveInfinity;
+            return;
+        }
         var move = ReadMove(input, dt);
         if (move == MoveDirection.None) return;
         showFocus = true;

@@ -36,7 +36,7 @@ public static class MenuAdPlacements
 
     /// <summary>
     /// Three small buttons above the key hint, one per promoted game. Right from any of the menu's own buttons reaches
-    /// the first, left and right move along the row, and left from the first goes back to the maker's "More Games".
+    /// the first, left and right move along the row, and up or down from any of them, or left from the first, go back to "More Games".
     /// </summary>
     static void Promotions(Transform screen)
     {
@@ -55,7 +55,7 @@ public static class MenuAdPlacements
         }
         var moreGames = Array.Find(own, b => b.name == nameof(Game_Menus_Script_Handler.moreAppsButton));
         for (int i = 0; i < buttons.Length; i++)
-            buttons[i].navigation = new Navigation(NavigationMode.Explicit,
+            buttons[i].navigation = new Navigation(NavigationMode.Explicit, selectOnUp: moreGames, selectOnDown: moreGames,
                 selectOnLeft: i > 0 ? buttons[i - 1] : moreGames, selectOnRight: i + 1 < buttons.Length ? buttons[i + 1] : null);
         foreach (var b in own) b.navigation = b.navigation with { selectOnRight = buttons[0] };
     }

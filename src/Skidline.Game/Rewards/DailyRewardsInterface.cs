@@ -35,6 +35,9 @@ public sealed class DailyRewardsInterface : Behaviour
     public List<DailyRewardUI> dailyRewardsUI = [];
     public DailyRewards? dailyRewards;
 
+    // The countdown's characters, written in place.
+    readonly char[] due = new char[64];
+
     /// <summary>The window is up.</summary>
     public bool IsOpen => Exists(canvas) && canvas!.activeSelf;
 
@@ -201,8 +204,10 @@ public sealed class DailyRewardsInterface : Behaviour
             SnapToReward();
             return;
         }
-        if (textTimeDue != null)
-            textTimeDue.text = string.Format(CultureInfo.InvariantCulture, "Come back in {0} for your next reward", DailyRewards.GetFormattedTime(t));
+        // A new string a frame was the menu's only garbage while the calendar waits for the next prize.
+        if (textTimeDue != null
+            && due.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"Come back in {t.Hours:D2}:{t.Minutes:D2}:{t.Seconds:D2} for your next reward", out int written))
+            textTimeDue.SetText(due.AsSpan(0, written));
     }
 
     public void OnInitialize(bool error, string errorMessage)

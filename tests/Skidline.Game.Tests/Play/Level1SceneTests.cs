@@ -28,6 +28,8 @@ public class Level1SceneTests
         Assert.Equal(2, PlayerPrefs.GetInt("Levels Unlocked"));
         Assert.Equal(2200, PlayerPrefs.GetInt("XP"));
         Assert.Equal(errors, Log.ErrorCount);
+        // The accelerator, still held, leaves the result on its first button.
+        Assert.Equal("next_button_pressed", EventSystem.current!.currentSelectedGameObject?.name);
     }
 
     [Fact]
@@ -193,6 +195,39 @@ public class Level1SceneTests
         Assert.False(at.Overlaps(Area(GameObject.Find("Score")!.transform)), "the countdown lies over the score");
         foreach (var part in panel.Children.Where(c => c.name is "Body" or "Title" || c.GetComponent<Button>() != null))
             Assert.False(at.Overlaps(Area(part)), $"the countdown lies over {part.name}");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void An_arrow_held_through_the_countdown_puts_no_focus_on_the_displays_buttons(int mode)
+    {
+        // Skip the fly-over, close the objectives, then hold the accelerator before the countdown ends.
+        using var host = Game("0.5 press Return\n1.5 press Return\n2.5 down UpArrow\n3 press LeftArrow\n8 press Return\n");
+        PlayerPrefs.SetInt("Mode", mode);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60 * 9);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.True(gsh.Player!.GetComponent<CarController>()!.canControl);
+        Assert.Null(EventSystem.current!.currentSelectedGameObject);
+        // Enter in mid-drive pressed nothing: the arrow steering scheme is still on.
+        Assert.True(gsh.tiltButton!.activeSelf);
+        Assert.False(gsh.arrowButton!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0, "Time allowed  01:00")]
+    [InlineData(1, ObjectivesPanel.NoTimeLimit)]
+    public void The_objectives_promise_a_time_only_where_a_clock_runs(int mode, string expected)
+    {
+        using var host = Game("0.5 press Return\n");
+        PlayerPrefs.SetInt("Mode", mode);
+        PlayerPrefs.SetInt("Selected Level", 1);
+        host.LoadScene(SceneNames.Level1);
+        host.Step(60);
+        var gsh = CarGameplayScript_Handler.gsh!;
+        Assert.True(gsh.objective_dailoug!.activeSelf);
+        Assert.Equal(expected, gsh.objective_dailoug.transform.Find("Panel/TimeAllowed")!.GetComponent<Text>()!.text);
     }
 
     [Fact]

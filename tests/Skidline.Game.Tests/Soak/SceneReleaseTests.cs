@@ -51,6 +51,33 @@ public class SceneReleaseTests
         AssertCollected(host, left, first, next);
     }
 
+    [Fact]
+    public void The_prize_calendar_opened_from_the_menu_keeps_nothing_of_it_after_a_level_loads()
+    {
+        // The calendar outlives the menu; the menu's Daily Prizes button opened it, by keys, and it was closed again.
+        var registry = new SceneRegistry();
+        GameScenes.Register(registry);
+        using var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, Seed = 1,
+            Input = InputScript.Parse("2.5 press DownArrow\n2.8 press Return\n3.3 press Escape\n") }, registry);
+        Car_Game_Constant.isHomeScreen = true;
+        // Today's prize already claimed: the calendar opens only when asked for.
+        LocalClock.Set(null);
+        StoreKeys.LastRewardTime.Set(LocalClock.FixedStart.ToString("O", System.Globalization.CultureInfo.InvariantCulture));
+        StoreKeys.LastReward.Set(1);
+        try
+        {
+            var left = LoadAndWatch(host, SceneNames.MainMenu);
+            Assert.Equal("OpenCalendar", SelectedName());
+            host.LoadScene(SceneNames.Level1);
+            host.Step(120);
+            AssertCollected(host, left, SceneNames.MainMenu, SceneNames.Level1);
+        }
+        finally
+        {
+            Car_Game_Constant.isHomeScreen = false;
+        }
+    }
+
     static void AssertCollected(GameHost host, List<(string name, WeakReference<GameObject> reference)> left, string first, string next)
     {
         DropSurvivors(host, left);
@@ -62,6 +89,10 @@ public class SceneReleaseTests
         var alive = left.Where(w => w.reference.TryGetTarget(out _)).Select(w => w.name).ToList();
         Assert.True(alive.Count == 0, $"{first} is still held after {next} loaded: {string.Join(", ", alive.Take(12))}");
     }
+
+    // Out of line, so no reference to the menu's button stays on this test's stack.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static string? SelectedName() => EventSystem.current!.currentSelectedGameObject?.name;
 
     /// <summary>Rolled onto its roof, the player's car rests its body on the road: a contact that stays.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -49,6 +49,8 @@ public sealed class RaylibBackend : IBackend
 
     public IAudioDevice CreateAudioDevice() => RaylibAudioDevice.Open();
 
+    internal RaylibRenderer? Renderer => renderer;
+
     /// <summary>True once the screenshot the command line asked for has been written.</summary>
     public bool ScreenshotSaved { get; private set; }
 
@@ -111,6 +113,7 @@ public sealed class RaylibBackend : IBackend
         attached = host;
         Open(host.Options);
         host.Rendering.Device = renderer;
+        host.Scenes.SceneUnloaded += () => renderer?.ReleaseSceneResources();
         ApplyQuality();
         UpdateScreenSize();
         Log.Info($"window {Screen.width}x{Screen.height}, OpenGL through raylib");
@@ -171,6 +174,7 @@ public sealed class RaylibBackend : IBackend
         }
 
         Raylib.BeginDrawing();
+        RaylibUiPainter.Prepare(host);
         if (!HasWindowCamera(host)) Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Without a multisampled window, anti-aliasing is an edge filter over the finished picture.
         renderer.BeginFrame(host.Rendering, Screen.width, Screen.height, !msaaWindow && QualitySettings.antiAliasing > 0);

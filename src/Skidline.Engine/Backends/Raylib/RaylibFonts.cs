@@ -12,6 +12,11 @@ internal static class RaylibFonts
     static readonly Dictionary<(bool bold, int size), Font> Loaded = [];
     static readonly Dictionary<bool, byte[]> Files = [];
     static readonly int[] Codepoints = BuildCodepoints();
+    static readonly HashSet<int> Supported = [.. Codepoints];
+    static readonly Dictionary<(bool bold, int size), List<int>> Subsets = [];
+
+    /// <summary>The largest size whose atlas holds every glyph.</summary>
+    const int FullAtlasSize = 64;
 
     static int[] BuildCodepoints()
     {
@@ -36,19 +41,60 @@ internal static class RaylibFonts
         string name = bold ? "Skidline.Fonts.DejaVuSans-Bold.ttf" : "Skidline.Fonts.DejaVuSans.ttf";
         using var stream = typeof(RaylibFonts).Assembly.GetManifestResourceStream(name)
             ?? throw new InvalidOperationException($"font resource {name} is missing from the build");
-        using var ms = new MemoryStream();
-        stream.CopyTo(ms);
-        return Files[bold] = ms.ToArray();
+        // Read at its known length: copying through a growing buffer made megabytes of garbage in the first frame.
+        data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return Files[bold] = data;
     }
 
-    public static Font Get(bool bold, float px)
+    /// <summary>
+    /// The font at the bucket for <paramref name="px"/>, holding every character of <paramref name="text"/> it can show.
+    /// Up to <see cref="FullAtlasSize"/> an atlas holds every glyph; above it only the characters drawn at that
+    /// size so far (and the space and the '?' that stands in for unknown ones), grown when a text needs more: a
+    /// countdown's three digits at 120 pixels would otherwise cost an atlas of 2048 by 2048.
+    /// </summary>
+    public static Font Get(bool bold, float px, ReadOnlySpan<char> text)
     {
         int size = Bucket(px);
-        if (Loaded.TryGetValue((bold, size), out var font)) return font;
-        font = Raylib.LoadFontFromMemory(".ttf", File(bold), size, Codepoints, Codepoints.Length);
+        var key = (bold, size);
+        bool loaded = Loaded.TryGetValue(key, out var font);
+        if (size <= FullAtlasSize) return loaded ? font : Load(key, Codepoints);
+
+        if (!Subsets.TryGetValue(key, out var subset)) Subsets[key] = subset = [' ', '?'];
+        int before = subset.Count;
+        foreach (char ch in text)
+            if (Supported.Contains(ch) && !subset.Contains(ch)) subset.Add(ch);
+        if (loaded && subset.Count == before) return font;
+        if (loaded)
+        {
+            // Quads already batched sample the old atlas: draw them before it goes.
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadFont(font);
+        }
+        return Load(key, [.. subset]);
+    }
+
+    static Font Load((bool bold, int size) key, int[] codepoints)
+    {
+        var font = Raylib.LoadFontFromMemory(".ttf", File(key.bold), key.size, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Loaded[(bold, size)] = font;
+        DropGlyphImages(font);
+        Loaded[key] = font;
         return font;
+    }
+
+    /// <summary>
+    /// Drawing and measuring read the atlas and the glyph boxes only: the image of every glyph that raylib
+    /// keeps beside them is a second copy of the atlas in memory (several megabytes at the large sizes).
+    /// </summary>
+    static unsafe void DropGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     /// <summary>Lines of a text as laid out for one size and width, kept so steady frames do no layout work.</summary>
@@ -79,6 +125,7 @@ internal static class RaylibFonts
     {
         foreach (var font in Loaded.Values) Raylib.UnloadFont(font);
         Loaded.Clear();
+        Subsets.Clear();
         Layouts.Clear();
     }
 
@@ -87,9 +134,11 @@ internal static class RaylibFonts
     {
         var layout = c.Text == null && c.Source is { WrittenInPlace: true } readout && LayOutReadout(readout, c.FontSize, box.Width, c.Bold, c.SingleLine) is { } inPlace
             ? inPlace
-            : LayOut(c.Text ?? c.Source?.text ?? "", c.FontSize, box.Width, c.Bold, c.SingleLine);
+            : null;
+        var text = layout != null ? c.Source!.Characters : (c.Text ?? c.Source?.text ?? "").AsSpan();
+        layout ??= LayOut(c.Text ?? c.Source?.text ?? "", c.FontSize, box.Width, c.Bold, c.SingleLine);
         float px = layout.Px;
-        var font = Get(c.Bold, px);
+        var font = Get(c.Bold, px, text);
         float lineHeight = px * 1.2f;
         float total = layout.Utf8.Length * lineHeight;
         int column = (int)c.Alignment % 3, row = (int)c.Alignment / 3;
@@ -134,12 +183,12 @@ internal static class RaylibFonts
         float w;
         fixed (byte* line = r.Utf8)
         {
-            w = Raylib.MeasureTextEx(Get(bold, shown), (sbyte*)line, shown, 0f).X;
+            w = Raylib.MeasureTextEx(Get(bold, shown, chars), (sbyte*)line, shown, 0f).X;
             if (w > width && width > 0f)
             {
                 if (!single) return null;
                 shown = MathF.Max(px * 0.6f, px * width / w);
-                w = Raylib.MeasureTextEx(Get(bold, shown), (sbyte*)line, shown, 0f).X;
+                w = Raylib.MeasureTextEx(Get(bold, shown, chars), (sbyte*)line, shown, 0f).X;
             }
         }
         r.Widths[0] = w;
@@ -159,13 +208,13 @@ internal static class RaylibFonts
     // Kept apart from the cache lookup: its lambdas capture locals, and the closure would be allocated on every call.
     static Layout Build(string text, float px, float width, bool bold, bool single)
     {
-        var font = Get(bold, px);
+        var font = Get(bold, px, text);
         var lines = new List<string>();
         if (single)
         {
             float w = Raylib.MeasureTextEx(font, text, px, 0f).X;
             if (w > width && width > 0f) px = MathF.Max(px * 0.6f, px * width / w);
-            font = Get(bold, px);
+            font = Get(bold, px, text);
             lines.Add(text);
         }
         else Wrap(font, text, px, width, lines);

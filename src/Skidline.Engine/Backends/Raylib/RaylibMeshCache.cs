@@ -40,9 +40,10 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         {
             if (!(e.Dynamic && TryUpdateInPlace(mesh, e)))
             {
+                var reusable = e.Parts;
                 Free(e);
                 e.Dynamic = mesh.IsDynamic;
-                e.Parts = Upload(mesh, e.Dynamic);
+                e.Parts = Upload(mesh, e.Dynamic, reusable);
             }
             e.Version = mesh.Version;
         }
@@ -64,7 +65,8 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         }
     }
 
-    static RlMesh[] Upload(Mesh mesh, bool dynamic)
+    /// <summary>Uploads the mesh's parts, into <paramref name="reusable"/> when it is the right length (a mesh that changes every frame).</summary>
+    static RlMesh[] Upload(Mesh mesh, bool dynamic, RlMesh[] reusable)
     {
         var chunks = mesh.Chunks;
         if (chunks.Length > 0)
@@ -73,53 +75,81 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
             var pieces = new RlMesh[chunks.Length];
             for (int c = 0; c < pieces.Length; c++)
             {
-                pieces[c] = Build(mesh, chunks[c].Triangles);
+                pieces[c] = Build(mesh, chunks[c].Triangles, chunks[c].Triangles.Length);
                 Raylib.UploadMesh(ref pieces[c], false);
+                DropVertexCopies(ref pieces[c]);
             }
             return pieces;
         }
-        var parts = new RlMesh[mesh.subMeshCount];
+        var parts = reusable.Length == mesh.subMeshCount ? reusable : new RlMesh[mesh.subMeshCount];
         for (int s = 0; s < parts.Length; s++)
         {
+            parts[s] = default;
+            // Only the part in use: a mesh with room to grow (skid marks) says how much that is.
             var tris = mesh.GetTriangles(s);
-            if (!IndicesFit(mesh, tris)) continue;
-            parts[s] = tris.Length == 0 ? default : Build(mesh, tris);
-            if (parts[s].VertexCount > 0) Raylib.UploadMesh(ref parts[s], dynamic);
+            int used = mesh.GetUsedIndexCount(s);
+            if (!IndicesFit(mesh, tris, used)) continue;
+            parts[s] = used == 0 ? default : Build(mesh, tris, used);
+            if (parts[s].VertexCount == 0) continue;
+            Raylib.UploadMesh(ref parts[s], dynamic);
+            DropVertexCopies(ref parts[s]);
         }
         return parts;
     }
 
-    /// <summary>Builds one part: the vertices a triangle list uses, indexed when they fit 16-bit indices.</summary>
-    static RlMesh Build(Mesh mesh, int[] tris)
+    /// <summary>
+    /// Once the vertices are in the GPU's buffers the arrays they came from are a third copy (the mesh keeps
+    /// its own): only the index array stays, because drawing reads it to choose an indexed draw, and an
+    /// update in place writes into it.
+    /// </summary>
+    static void DropVertexCopies(ref RlMesh m)
+    {
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.TexCoords = null;
+        m.Colors = null;
+    }
+
+    // The vertex map of a part, kept: a mesh rebuilt every frame would otherwise make one every frame.
+    static int[] mapScratch = [];
+
+    /// <summary>Builds one part from the first <paramref name="used"/> indices of a triangle list: the vertices they use, indexed when they fit 16-bit indices.</summary>
+    static RlMesh Build(Mesh mesh, int[] tris, int used)
     {
         var verts = mesh.vertices;
         var normals = mesh.normals;
         var uvs = mesh.uv;
         var colors = mesh.colors;
-        bool whole = tris.Length > 0 && UsesWholeMesh(mesh, tris);
+        bool whole = used > 0 && UsesWholeMesh(mesh, tris);
+        int held = mesh.usedVertexCount;
 
         int[] map;
         int count;
         if (whole)
         {
             map = [];
-            count = verts.Length;
+            count = held;
         }
         else
         {
-            map = new int[verts.Length];
-            Array.Fill(map, -1);
+            if (mapScratch.Length < held) mapScratch = new int[held];
+            map = mapScratch;
+            Array.Fill(map, -1, 0, held);
             count = 0;
-            foreach (int i in tris)
-                if (map[i] < 0) map[i] = count++;
+            for (int t = 0; t < used; t++)
+                if (map[tris[t]] < 0) map[tris[t]] = count++;
         }
 
         bool indexed = count <= ushort.MaxValue;
-        int outCount = indexed ? count : tris.Length;
+        int outCount = indexed ? count : used;
         var m = new RlMesh
         {
             VertexCount = outCount,
-            TriangleCount = tris.Length / 3,
+            TriangleCount = used / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float))),
             Normals = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(outCount * 2 * sizeof(float))),
@@ -148,27 +178,28 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
         if (indexed)
         {
-            for (int i = 0; i < verts.Length; i++)
+            for (int i = 0; i < held; i++)
             {
                 int dst = whole ? i : map[i];
                 if (dst >= 0) Put(dst, i);
             }
-            m.Indices = (ushort*)Raylib.MemAlloc((uint)(tris.Length * sizeof(ushort)));
-            for (int i = 0; i < tris.Length; i++) m.Indices[i] = (ushort)(whole ? tris[i] : map[tris[i]]);
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(used * sizeof(ushort)));
+            for (int i = 0; i < used; i++) m.Indices[i] = (ushort)(whole ? tris[i] : map[tris[i]]);
         }
         else
         {
-            for (int i = 0; i < tris.Length; i++) Put(i, tris[i]);
+            for (int i = 0; i < used; i++) Put(i, tris[i]);
         }
         return m;
     }
 
     /// <summary>A mesh whose vertices were shortened after its triangles were set is skipped, not drawn out of bounds.</summary>
-    static bool IndicesFit(Mesh mesh, int[] tris)
+    static bool IndicesFit(Mesh mesh, int[] tris, int used)
     {
-        int count = mesh.vertexCount;
-        foreach (int i in tris)
+        int count = mesh.usedVertexCount;
+        for (int t = 0; t < used; t++)
         {
+            int i = tris[t];
             if ((uint)i < (uint)count) continue;
             Log.Error($"mesh \"{mesh.name}\" has a triangle index {i} past its {count} vertices; it is not drawn");
             return false;
@@ -178,7 +209,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
     // A piece of a mesh keeps only the vertices it uses, even when the mesh has a single triangle list.
     static bool UsesWholeMesh(Mesh mesh, int[] tris) =>
-        mesh.subMeshCount == 1 && ReferenceEquals(tris, mesh.GetTriangles(0)) && tris.Length >= 3 && mesh.vertexCount <= ushort.MaxValue;
+        mesh.subMeshCount == 1 && ReferenceEquals(tris, mesh.GetTriangles(0)) && mesh.GetUsedIndexCount(0) >= 3 && mesh.usedVertexCount <= ushort.MaxValue;
 
     /// <summary>Rewrites a dynamic single-part mesh's buffers when its sizes did not change.</summary>
     static bool TryUpdateInPlace(Mesh mesh, Entry e)
@@ -186,16 +217,17 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         if (e.Parts.Length != 1 || mesh.subMeshCount != 1) return false;
         ref var m = ref e.Parts[0];
         var tris = mesh.triangles;
-        if (m.VertexCount == 0 || m.VertexCount != mesh.vertexCount || m.TriangleCount * 3 != tris.Length || m.Indices == null) return false;
-        var fresh = Build(mesh, tris);
+        int used = mesh.GetUsedIndexCount(0);
+        if (m.VertexCount == 0 || m.VertexCount != mesh.usedVertexCount || m.TriangleCount * 3 != used || m.Indices == null) return false;
+        var fresh = Build(mesh, tris, used);
         try
         {
             Raylib.UpdateMeshBuffer(m, 0, fresh.Vertices, m.VertexCount * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, 1, fresh.TexCoords, m.VertexCount * 2 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, 2, fresh.Normals, m.VertexCount * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(m, 3, fresh.Colors, m.VertexCount * 4, 0);
-            Raylib.UpdateMeshBuffer(m, 6, fresh.Indices, tris.Length * sizeof(ushort), 0);
-            Buffer.MemoryCopy(fresh.Indices, m.Indices, tris.Length * sizeof(ushort), tris.Length * sizeof(ushort));
+            Raylib.UpdateMeshBuffer(m, 6, fresh.Indices, used * sizeof(ushort), 0);
+            Buffer.MemoryCopy(fresh.Indices, m.Indices, used * sizeof(ushort), used * sizeof(ushort));
         }
         finally
         {
@@ -217,9 +249,15 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
     static byte ToByte(float f) => (byte)Math.Clamp((int)(f * 255f + 0.5f), 0, 255);
 
-    public void Dispose()
+    /// <summary>True while the mesh has a GPU copy.</summary>
+    internal bool Holds(Mesh mesh) => entries.ContainsKey(mesh);
+
+    /// <summary>Frees every GPU copy; a mesh drawn again is uploaded again.</summary>
+    public void Clear()
     {
         foreach (var e in entries.Values) Free(e);
         entries.Clear();
     }
+
+    public void Dispose() => Clear();
 }

@@ -18,6 +18,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>GPU copies of textures, shared with the UI painter for texture sprites.</summary>
     internal RaylibTextures Textures => textures;
+
+    internal RaylibMeshCache Meshes => meshes;
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
@@ -86,6 +88,14 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         textures.EndFrame();
     }
 
+    /// <summary>A scene was left: its meshes and textures leave the GPU; what the next scene draws is uploaded again.</summary>
+    public void ReleaseSceneResources()
+    {
+        meshes.Clear();
+        textures.ReleaseUploads();
+        RaylibSpriteTextures.Unload();
+    }
+
     public void DrawCamera(CameraPass pass)
     {
         var target = pass.Camera.targetTexture;
@@ -112,6 +122,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.Viewport(0, 0, w, h);
 
         Clear(pass);
+        if (target == null) RaylibUiCovers.KeepFrom3D(w, h, screenWidth, screenHeight, offscreen);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.Projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.View));
         Rlgl.EnableDepthTest();

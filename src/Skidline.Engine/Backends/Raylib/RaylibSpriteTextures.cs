@@ -7,6 +7,7 @@ namespace Skidline.Engine;
 internal static class RaylibSpriteTextures
 {
     static readonly Dictionary<Sprite, (RlTexture texture, int version)> Uploaded = [];
+    static readonly List<Sprite> Gone = [];
     static int frames;
 
     public static unsafe RlTexture Get(Sprite sprite)
@@ -58,10 +59,15 @@ internal static class RaylibSpriteTextures
     public static void Sweep()
     {
         if (++frames % 300 != 0) return;
-        foreach (var sprite in Uploaded.Keys.Where(s => s.IsDestroyed).ToList())
+        // Into a kept list, not a query: a menu left open would otherwise make garbage every few seconds.
+        Gone.Clear();
+        foreach (var sprite in Uploaded.Keys)
+            if (sprite.IsDestroyed) Gone.Add(sprite);
+        foreach (var sprite in Gone)
         {
             Raylib.UnloadTexture(Uploaded[sprite].texture);
             Uploaded.Remove(sprite);
         }
+        Gone.Clear();
     }
 }

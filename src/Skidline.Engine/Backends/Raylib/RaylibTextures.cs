@@ -16,6 +16,8 @@ internal sealed unsafe class RaylibTextures : IDisposable
     }
 
     readonly List<GpuTexture> owned = [];
+    // Engine textures holding a GPU copy, so that a scene change can take every copy back at once.
+    readonly HashSet<Texture> uploaded = new(ReferenceEqualityComparer.Instance);
     GpuTexture? white;
     GpuTexture? black;
     GpuTexture? bump;
@@ -52,6 +54,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         ApplySampling(target.Texture, rt.filterMode, rt.wrapMode, false);
         var gpu = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true };
         rt.GpuHandle = gpu;
+        uploaded.Add(rt);
         return target;
     }
 
@@ -78,6 +81,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         if (t.mipmaps && t.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref gpu.Texture);
         ApplySampling(gpu.Texture, t.filterMode, t.wrapMode, t.mipmaps);
         t.GpuHandle = gpu;
+        uploaded.Add(t);
         return gpu;
     }
 
@@ -121,8 +125,22 @@ internal sealed unsafe class RaylibTextures : IDisposable
     /// <summary>Frees the GPU side of textures destroyed since the last frame.</summary>
     public void EndFrame()
     {
-        foreach (var h in Texture.TakeReleased())
+        var released = Texture.TakeReleased();
+        if (released.Length == 0) return;
+        foreach (var h in released)
             if (h is GpuTexture g) Unload(g);
+        uploaded.RemoveWhere(static t => t.GpuHandle == null);
+    }
+
+    /// <summary>
+    /// Frees the GPU copy of every engine texture (a left scene's would otherwise stay for the rest of the
+    /// run); a texture sampled again is uploaded again from its pixels.
+    /// </summary>
+    public void ReleaseUploads()
+    {
+        foreach (var t in uploaded) t.ReleaseGpu();
+        uploaded.Clear();
+        EndFrame();
     }
 
     static void Unload(GpuTexture g)

@@ -17,12 +17,27 @@ internal static class RaylibUiPainter
     static float screenHeight;
     static RaylibTextures? gpuTextures;
 
+    static readonly Rect[] Parts = new Rect[4];
+    static bool prepared;
+
+    /// <summary>What this frame's opaque UI hides: found before the 3D picture, which leaves those pixels alone.</summary>
+    internal static UiCovers Covers { get; } = new();
+
+    /// <summary>Finds this frame's <see cref="Covers"/>; call after the UI's draw lists are built and before the cameras draw.</summary>
+    public static void Prepare(GameHost host)
+    {
+        Covers.Collect(host.Ui.DrawList, host.Gui.DrawList);
+        prepared = true;
+    }
+
     public static void Draw(GameHost host)
     {
         screenHeight = Raylib.GetScreenHeight();
         gpuTextures = (host.Rendering.Device as RaylibRenderer)?.Textures;
-        Paint(host.Ui.DrawList);
-        Paint(host.Gui.DrawList);
+        if (!prepared) Covers.Collect(host.Ui.DrawList, host.Gui.DrawList);
+        prepared = false;
+        Paint(host.Ui.DrawList, 0);
+        Paint(host.Gui.DrawList, host.Ui.DrawList.Commands.Count);
         RaylibSpriteTextures.Sweep();
     }
 
@@ -31,15 +46,19 @@ internal static class RaylibUiPainter
     {
         RaylibFonts.Unload();
         RaylibSpriteTextures.Unload();
+        RaylibUiShadows.Unload();
     }
 
-    static void Paint(UiDrawList list)
+    /// <param name="start">Drawing-order position of the list's first command among this frame's lists.</param>
+    static void Paint(UiDrawList list, int start)
     {
         Clips.Clear();
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
+            // Under an opaque panel drawn later, nothing of it would show.
+            if (c.Kind is UiDrawKind.Image or UiDrawKind.Text or UiDrawKind.Outline && Covers.Hide(start + i, UiCovers.Painted(c, ShadowScale))) continue;
             switch (c.Kind)
             {
                 case UiDrawKind.PushClip:
@@ -63,7 +82,7 @@ internal static class RaylibUiPainter
                     RaylibFonts.Draw(c, TopLeft(c.Screen), ToRl(c.Color), ToTopLeft(c.Pivot));
                     break;
                 default:
-                    DrawImage(c);
+                    DrawImage(c, start + i);
                     break;
             }
         }
@@ -90,22 +109,37 @@ internal static class RaylibUiPainter
         (byte)Math.Clamp((int)(c.b * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.a * 255f + 0.5f), 0, 255));
 
-    static void DrawImage(in UiDrawCommand c)
+    static void DrawImage(in UiDrawCommand c, int order)
     {
         var box = TopLeft(c.Screen);
         if (box.Width <= 0f || box.Height <= 0f) return;
         var shape = c.Sprite?.shape ?? SpriteShape.RoundedRect;
         bool radial = c.FillAmount < 1f && c.FillMethod is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360;
         bool linear = c.FillAmount < 1f && !radial;
+        if (c.Sprite == null && c.Angle == 0f && c.FillAmount >= 1f && Covers.Largest(order, c.Screen, out var hole))
+        {
+            // A plain rectangle (a dimmer) with an opaque panel on it: only the rest of it shows.
+            var plain = ToRl(c.Color);
+            int n = UiCovers.Around(c.Screen, hole, Parts);
+            for (int i = 0; i < n; i++) Raylib.DrawRectangleRec(TopLeft(Parts[i]), plain);
+            return;
+        }
 
-        if (c.Sprite is { dropShadow: true } && c.Angle == 0f && !radial) Shadow(box, shape, c);
+        var color = c.Color;
+        if (c.Sprite is { dropShadow: true } && c.Angle == 0f && !radial)
+        {
+            // A shape drawn part of the way leaves its shadow's middle open: that needs the copies.
+            if (!linear && RaylibUiShadows.Draw(box, shape, c.Radius, ShadowScale, c.Color.a, out float underShape))
+                color = DropShadow.UnderPanel(color, underShape);
+            else Shadow(box, shape, c);
+        }
 
         if (linear)
         {
             var part = LinearPart(box, c);
             var clip = Clips.Count > 0 ? Intersect(Clips.Peek(), part) : part;
             Scissor(clip);
-            DrawWhole(box, shape, c);
+            DrawWhole(box, shape, c, ToRl(color));
             if (Clips.Count > 0) Scissor(Clips.Peek());
             else Raylib.EndScissorMode();
             return;
@@ -115,18 +149,26 @@ internal static class RaylibUiPainter
             DrawRadial(box, shape, c);
             return;
         }
-        DrawWhole(box, shape, c);
+        DrawWhole(box, shape, c, ToRl(color));
     }
 
-    /// <summary>A soft shadow: a few slightly larger, fainter copies of the shape, dropped a little.</summary>
+    /// <summary>Pixels of the shadow's offsets per pixel of a 720-line screen.</summary>
+    static float ShadowScale => MathF.Max(1f, screenHeight / 720f);
+
+    /// <summary>
+    /// The shadow of a box too small for <see cref="RaylibUiShadows"/>' stretching pieces, drawn as its
+    /// three copies of the shape (<see cref="DropShadow"/>).
+    /// </summary>
     static void Shadow(Rectangle box, SpriteShape shape, in UiDrawCommand c)
     {
-        float k = MathF.Max(1f, screenHeight / 720f);
-        for (int i = 2; i >= 0; i--)
+        float k = ShadowScale;
+        var layers = DropShadow.Layers;
+        for (int i = layers.Length - 1; i >= 0; i--)
         {
-            float grow = (i + 1) * 1.5f * k;
-            var s = new Rectangle(box.X - grow, box.Y - grow + (1.5f + i) * k, box.Width + grow * 2, box.Height + grow * 2);
-            var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * (i == 0 ? 38 : i == 1 ? 22 : 12)));
+            var (grow, drop, alpha) = layers[i];
+            grow *= k;
+            var s = new Rectangle(box.X - grow, box.Y - grow + drop * k, box.Width + grow * 2, box.Height + grow * 2);
+            var color = new Raylib_cs.Color(0, 0, 0, (int)(c.Color.a * alpha));
             if (shape == SpriteShape.Circle)
                 Raylib.DrawCircleV(new Vector2(s.X + s.Width * 0.5f, s.Y + s.Height * 0.5f), MathF.Min(s.Width, s.Height) * 0.5f, color);
             else if (shape == SpriteShape.Star)
@@ -148,9 +190,8 @@ internal static class RaylibUiPainter
         Raylib.DrawRectangleRounded(box, roundness, 10, color);
     }
 
-    static void DrawWhole(Rectangle box, SpriteShape shape, in UiDrawCommand c)
+    static void DrawWhole(Rectangle box, SpriteShape shape, in UiDrawCommand c, Raylib_cs.Color color)
     {
-        var color = ToRl(c.Color);
         var center = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
         if (c.Sprite == null)
         {

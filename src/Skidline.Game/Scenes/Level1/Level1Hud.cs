@@ -36,6 +36,12 @@ public static class Level1Hud
             TextAnchor.MiddleCenter, color: UiTheme.TextDim).shadow = true;
 
         DriveCanvas(gsh, camera);
+        // The display's buttons are for the pointer and touch; the keys and the gamepad have their own (Esc, F, R).
+        // An arrow pressed while waiting for the start would otherwise put the focus on one of them, for Enter
+        // or the gamepad's A to press in mid-drive.
+        foreach (var canvas in (GameObject?[])[gsh.primary_Canvas, gsh.driveCanvas])
+            foreach (var button in canvas!.GetComponentsInChildren<Selectable>(true))
+                button.navigation = new Navigation(NavigationMode.None);
     }
 
     static Text Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, int fontSize = UiTheme.SmallSize,

@@ -4,12 +4,14 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// Fills the objectives dialog with the level's title, task and time when it opens. Under the
+/// Fills the objectives dialog with the level's title, task and time (when a clock runs) when it opens. Under the
 /// autopilot nobody is there to read it, so it closes by itself after a moment.
 /// </summary>
 public sealed class ObjectivesPanel : Behaviour
 {
     public const float AutopilotCloseSeconds = 1f;
+
+    public const string NoTimeLimit = "No time limit: beat your rival to the finish";
 
     public Text? title;
     public Text? objective;
@@ -25,7 +27,11 @@ public sealed class ObjectivesPanel : Behaviour
             if (title != null) title.text = $"Level {gsh.selectedLevel_Prefs}: {info.title}";
             if (objective != null) objective.text = info.objective;
             float seconds = gsh.LevelTimer?.TimerVal ?? info.timeAllowance;
-            if (time != null) time.text = "Time allowed  " + TimerFormat.MinutesSeconds(TimerFormat.Minutes(seconds), TimerFormat.Seconds(seconds)).ToString(CultureInfo.InvariantCulture);
+            // A race runs without the clock on screen, and nothing times it out: no allowance to promise.
+            bool timed = gsh.LevelTimer is { isActiveAndEnabled: true };
+            if (time != null) time.text = timed
+                ? "Time allowed  " + TimerFormat.MinutesSeconds(TimerFormat.Minutes(seconds), TimerFormat.Seconds(seconds)).ToString(CultureInfo.InvariantCulture)
+                : NoTimeLimit;
         }
         if (PlaySettings.Autopilot && ok != null) StartCoroutine(CloseSoon());
     }

@@ -18,14 +18,14 @@ public sealed class MenuFocus : Behaviour
     /// <summary>Chooses the button at the moment the screen opens (the level list picks the last open level).</summary>
     public Func<Selectable?>? pick;
 
-    /// <summary>What had the focus when this screen opened.</summary>
-    GameObject? opener;
+    /// <summary>What had the focus when this screen opened. Held weakly: the prize calendar outlives the menu it opened over.</summary>
+    WeakReference<GameObject>? opener;
 
     protected override void OnEnable()
     {
         Showing.Remove(this);
         Showing.Add(this);
-        opener = EventSystem.current?.currentSelectedGameObject;
+        opener = EventSystem.current?.currentSelectedGameObject is { } selected ? new WeakReference<GameObject>(selected) : null;
         Take();
     }
 
@@ -46,9 +46,9 @@ public sealed class MenuFocus : Behaviour
         Showing.RemoveAll(f => !Exists(f) || !f.isActiveAndEnabled);
         if (Showing.Count == 0) return;
         var under = Showing[^1];
-        if (Exists(opener) && opener!.activeInHierarchy && opener.transform.IsChildOf(under.transform)
-            && opener.GetComponent<Selectable>() is { } button && button.IsInteractable())
-            events.SetSelectedGameObject(opener);
+        if (opener != null && opener.TryGetTarget(out var back) && Exists(back) && back.activeInHierarchy && back.transform.IsChildOf(under.transform)
+            && back.GetComponent<Selectable>() is { } button && button.IsInteractable())
+            events.SetSelectedGameObject(back);
         else under.Take();
     }
 }

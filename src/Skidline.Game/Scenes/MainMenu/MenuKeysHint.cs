@@ -8,8 +8,8 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class MenuKeysHint : Behaviour
 {
-    public const string WithQuit = "\u2191 \u2193  choose     Enter / A  select     Esc / B  quit";
-    public const string WithoutQuit = "\u2191 \u2193  choose     Enter / A  select";
+    public const string WithQuit = "\u2190 \u2191 \u2193 \u2192  choose     Enter / A  select     Esc / B  quit";
+    public const string WithoutQuit = "\u2190 \u2191 \u2193 \u2192  choose     Enter / A  select";
 
     public Text? hint;
     public Game_Menus_Script_Handler? menu;

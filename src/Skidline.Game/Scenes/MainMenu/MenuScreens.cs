@@ -22,6 +22,9 @@ public static class MenuScreens
             .shadow = true;
 
         var panel = UiControls.CreatePanel(screen, "Menu Panel", BottomLeft, new Vector2(56f, 84f), new Vector2(360f, 418f));
+        // Opaque: it stands over the dark studio floor, which showed through too faintly to see, and the
+        // floor behind it is then not drawn at all.
+        panel.color = UiTheme.Panel with { a = 1f };
         var size = new Vector2(312f, 52f);
         float y = -24f;
         Button Row(string name, string label, Action op, bool primary = false, float height = 52f)

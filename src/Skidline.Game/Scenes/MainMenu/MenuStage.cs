@@ -124,7 +124,8 @@ public static class MenuStage
         floor.mainTexture = ProceduralTextures.Grid(new Color(0.1f, 0.1f, 0.12f), new Color(0.16f, 0.16f, 0.2f), 128, 2);
         floor.mainTextureScale = new Vector2(0.5f, 0.5f);
         floor.SetFloat("_Glossiness", 0.7f);
-        Primitives.Create("Floor", ProceduralMeshes.Plane(80f, 80f, 4), floor);
+        // Nothing lies below the floor to take its shadow: drawn into the sun's map it only filled it.
+        Primitives.Create("Floor", ProceduralMeshes.Plane(80f, 80f, 4), floor).GetComponent<MeshRenderer>()!.castShadows = false;
     }
 
     static Transform BuildTurntable()

@@ -32,9 +32,25 @@ internal static class BodyDent
         if (force <= 0f) return false;
 
         float sqrRange = settings.sqrDestRange;
+        // Most of a shell is out of reach: a first look in the shell's own axes (the point brought there
+        // once, each axis weighted by the shell's scale along it) passes over those vertices without
+        // placing each in the world. It lets through a little more than the reach, so every vertex the
+        // world test below takes is still looked at, as before.
+        bool local = Matrix4x4.Invert(localToWorld, out var worldToLocal);
+        Vector3 near = Vector3.Transform(point, worldToLocal);
+        var scaleSq = new Vector3(
+            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).LengthSquared(),
+            new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).LengthSquared(),
+            new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).LengthSquared());
+        float roughRange = sqrRange * 1.01f + 1e-4f;
         bool moved = false;
         for (int i = 0; i < vertices.Length; i++)
         {
+            if (local)
+            {
+                Vector3 n = vertices[i] - near;
+                if (Vector3.Dot(n * n, scaleSq) >= roughRange) continue;
+            }
             Vector3 w = Vector3.Transform(vertices[i], localToWorld);
             Vector3 d = w - point;
             float sqr = d.LengthSquared();

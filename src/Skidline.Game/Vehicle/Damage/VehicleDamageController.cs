@@ -21,6 +21,7 @@ public sealed class VehicleDamageController : Behaviour
 
     GameObject? engineSmokeClone;
     Mesh[] shells = [];
+    bool[] dented = [];
     Vector3[][] permaVerts = [];
     float sqrDestRange;
     bool sleep = true;
@@ -46,6 +47,7 @@ public sealed class VehicleDamageController : Behaviour
     {
         sqrDestRange = destroyRange * destroyRange;
         shells = new Mesh[DeformMeshes.Length];
+        dented = new bool[DeformMeshes.Length];
         permaVerts = new Vector3[DeformMeshes.Length][];
         for (int i = 0; i < DeformMeshes.Length; i++)
         {
@@ -80,13 +82,32 @@ public sealed class VehicleDamageController : Behaviour
         foreach (var contact in collision.contacts)
         {
             float dot = Vector3.Dot(contact.normal, (carPosition - contact.point).Normalized());
-            OnMeshForce(contact.point, Math.Clamp(f / 10000f * dot / Strength, 0f, 1f));
+            Dent(contact.point, Math.Clamp(f / 10000f * dot / Strength, 0f, 1f));
             if (engineSmoke != null && f / 1000f >= Strength * 10f) StartCoroutine("smokeController", 7f);
         }
+        // Normals and bounds once a hit, not once a contact point: the dents themselves never read them.
+        RefreshDented();
     }
 
     /// <summary>Dents every deformable shell around <paramref name="point"/> (world) by up to <see cref="maxDamage"/> × force.</summary>
     public void OnMeshForce(Vector3 point, float force)
+    {
+        Dent(point, force);
+        RefreshDented();
+    }
+
+    void RefreshDented()
+    {
+        for (int i = 0; i < dented.Length; i++)
+        {
+            if (!dented[i]) continue;
+            dented[i] = false;
+            Refresh(shells[i]);
+        }
+    }
+
+    /// <summary>The dents of one point; the shells that moved are marked in <see cref="dented"/>.</summary>
+    void Dent(Vector3 point, float force)
     {
         force = Math.Clamp(force, 0f, 1f);
         var settings = new DentSettings(maxDamage, sqrDestRange, directionManipulator);
@@ -101,8 +122,7 @@ public sealed class VehicleDamageController : Behaviour
             // A vertex's place in the world: scaled as the car is, turned and placed as its shell is.
             var shell = filter.transform;
             var localToWorld = carScale * Matrix4x4.CreateFromQuaternion(shell.rotation) * Matrix4x4.CreateTranslation(shell.position);
-            if (!BodyDent.Apply(vertices, localToWorld, pushBack, carPosition, point, force, settings)) continue;
-            Refresh(shells[i]);
+            if (BodyDent.Apply(vertices, localToWorld, pushBack, carPosition, point, force, settings)) dented[i] = true;
         }
     }
 
