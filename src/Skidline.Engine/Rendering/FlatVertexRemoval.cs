@@ -21,6 +21,19 @@ internal static class FlatVertexRemoval
     const float UvDistance = 1e-3f;
     const float ColourDistance = 0.5f / 255f;
 
+    /// <summary>A copy that keeps more than this share of the triangles is not worth its memory.</summary>
+    const float WorthwhileShare = 0.85f;
+
+    /// <summary>The arrays of the same surface without its unneeded vertices, or null when that saves little.</summary>
+    public static MeshArrays? Lighter(MeshArrays source, float unused)
+    {
+        _ = unused;
+        var lists = Simplify(source.Vertices, source.Normals, source.Uv, source.Colours, source.Lists);
+        var lighter = source with { Lists = lists };
+        if (lighter.TriangleCount > source.TriangleCount * WorthwhileShare) return null;
+        return lighter.Compacted();
+    }
+
     /// <summary>The triangle lists with the unneeded vertices collapsed away; indices still point into the given arrays.</summary>
     public static int[][] Simplify(Vector3[] positions, Vector3[] normals, Vector2[] uvs, Color[] colours, IReadOnlyList<int[]> lists)
     {

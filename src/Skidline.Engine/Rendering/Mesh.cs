@@ -19,8 +19,8 @@ public sealed class Mesh : EngineObject
     int[] usedIndices = [];
     int usedVertices = -1;
     MeshChunks? chunks;
-    ShadowCasterMesh? shadowCaster;
-    SimplifiedMeshCopy? drawCopy;
+    MeshStandIn? shadowCaster;
+    MeshStandIn? drawCopy;
 
     public Mesh(string name = "Mesh") => this.name = name;
 
@@ -196,6 +196,9 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>Meshes with fewer triangles are drawn as they are: a lighter copy would save next to nothing.</summary>
+    internal const int LighterCopyMinTriangles = 200;
+
     /// <summary>What the renderer draws for this mesh: the same surface without the vertices it does not need, or the mesh itself.</summary>
     internal Mesh DrawCopy(int frame)
     {
@@ -203,14 +206,15 @@ public sealed class Mesh : EngineObject
         {
             int triangles = 0;
             for (int s = 0; s < subMeshCount; s++) triangles += GetTriangles(s).Length / 3;
-            if (triangles < SimplifiedMeshCopy.MinTriangles) return this;
-            drawCopy = new SimplifiedMeshCopy();
+            if (triangles < LighterCopyMinTriangles) return this;
+            drawCopy = new MeshStandIn(FlatVertexRemoval.Lighter, "");
         }
-        return drawCopy.For(this, frame);
+        return drawCopy.For(this, 0f, frame);
     }
 
     /// <summary>What the sun's shadow map draws for this mesh: a copy without detail smaller than <paramref name="cellSize"/>, or the mesh itself.</summary>
-    internal Mesh ShadowCaster(float cellSize, int frame) => (shadowCaster ??= new ShadowCasterMesh()).For(this, cellSize, frame);
+    internal Mesh ShadowCaster(float cellSize, int frame) =>
+        (shadowCaster ??= new MeshStandIn(ShadowCasterMesh.Make, " (shadow)")).For(this, cellSize, frame);
 
     public void MarkDynamic() => IsDynamic = true;
 

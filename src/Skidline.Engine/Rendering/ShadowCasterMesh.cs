@@ -8,47 +8,19 @@ namespace Skidline.Engine;
 /// is not binned by the rasteriser every frame. Positions only, every sub-mesh in one list; the
 /// winding is kept, so culling the faces turned from the sun still works.
 /// </summary>
-internal sealed class ShadowCasterMesh
+internal static class ShadowCasterMesh
 {
     /// <summary>A stand-in that keeps more than this share of the triangles is not worth a second copy.</summary>
     const float WorthwhileShare = 0.8f;
 
-    /// <summary>Frames a changing mesh (a car denting in a crash) keeps its stand-in before it is made again.</summary>
-    public const int RebuildFrames = 30;
-
-    int version = -1;
-    float cell;
-    int builtFrame = int.MinValue;
-    Mesh? stand;
-
-    /// <summary>What to draw into the shadow map for <paramref name="source"/>: its stand-in, or the mesh itself when a stand-in would save little.</summary>
-    public Mesh For(Mesh source, float cellSize, int frame)
+    /// <summary>The stand-in for a mesh's arrays on a grid of <paramref name="cellSize"/>, or null when it would save little.</summary>
+    public static MeshArrays? Make(MeshArrays source, float cellSize)
     {
-        bool stale = version != source.Version || cell != cellSize;
-        // Dents move vertices by centimetres; a stand-in made a moment ago still casts the right shadow.
-        bool due = version == -1 || cell != cellSize || !source.IsDynamic || frame - builtFrame >= RebuildFrames;
-        if (stale && due)
-        {
-            version = source.Version;
-            cell = cellSize;
-            builtFrame = frame;
-            stand = Build(source, cellSize);
-        }
-        return stand ?? source;
-    }
-
-    static Mesh? Build(Mesh source, float cellSize)
-    {
-        int before = 0;
-        for (int s = 0; s < source.subMeshCount; s++) before += source.GetTriangles(s).Length / 3;
+        int before = source.TriangleCount;
         if (before == 0) return null;
-        var lists = new int[source.subMeshCount][];
-        for (int s = 0; s < lists.Length; s++) lists[s] = source.GetTriangles(s);
-        var (vertices, triangles) = Cluster(source.vertices, lists, cellSize);
+        var (vertices, triangles) = Cluster(source.Vertices, source.Lists, cellSize);
         if (triangles.Length / 3 > before * WorthwhileShare) return null;
-        var mesh = new Mesh(source.name + " (shadow)") { vertices = vertices, bounds = source.bounds };
-        mesh.triangles = triangles;
-        return mesh;
+        return new MeshArrays(vertices, [], [], [], [triangles]);
     }
 
     /// <summary>

@@ -114,7 +114,9 @@ public class MeshSimplificationTests
     static (Mesh drawn, int frame) DrawUntilCopied(Mesh mesh, int frame)
     {
         var drawn = mesh.DrawCopy(frame);
-        for (int waited = 0; waited < 2000 && ReferenceEquals(drawn, mesh); waited++)
+        // Generous: a loaded machine may keep the worker waiting.
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (ReferenceEquals(drawn, mesh) && deadline.Elapsed.TotalSeconds < 20)
         {
             frame++;
             drawn = mesh.DrawCopy(frame);
@@ -136,11 +138,36 @@ public class MeshSimplificationTests
         var dented = ProceduralMeshes.Plane(4f, 4f, 16);
         dented.MarkDynamic();
         var (drawn, frame) = DrawUntilCopied(dented, 0);
-        Assert.InRange(frame, SimplifiedMeshCopy.SettleFrames, 2000);
+        Assert.True(frame >= MeshStandIn.SettleFrames);
         Assert.NotSame(dented, drawn);
 
         // A dent: drawn whole again at once.
         dented.MarkChanged();
         Assert.Same(dented, dented.DrawCopy(frame + 1));
+    }
+
+    [Fact]
+    public void Asking_for_a_ready_copy_or_shadow_caster_allocates_nothing()
+    {
+        var mesh = ProceduralMeshes.Plane(4f, 4f, 16);
+        var (copy, frame) = DrawUntilCopied(mesh, 0);
+        var sphere = ProceduralMeshes.Sphere(1f, 32, 48);
+        var caster = sphere.ShadowCaster(0.25f, frame);
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (ReferenceEquals(caster, sphere) && deadline.Elapsed.TotalSeconds < 20)
+        {
+            Thread.Sleep(1);
+            caster = sphere.ShadowCaster(0.25f, ++frame);
+        }
+        Assert.NotSame(sphere, caster);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            frame++;
+            Assert.Same(copy, mesh.DrawCopy(frame));
+            Assert.Same(caster, sphere.ShadowCaster(0.25f, frame));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
