@@ -4,7 +4,8 @@
 # of menu clicks (bench/session-input.txt) in a 1280x720 window under Xvfb. Every quarter second it
 # samples the game's resident memory (and what of it is anonymous: heaps, driver buffers; the rest is
 # mapped files: libLLVM, the runtime, assemblies) and which scene the session is in, and prints the peak
-# per scene, the peak of the session (from /usr/bin/time) and the load average.
+# per scene, the peak of the session (from /usr/bin/time) and the load average. A scene counts from the
+# end of its build to the end of the next one's: the next scene is built while it is still on screen.
 #
 # usage: bench/session.sh [-r REPEATS] [-n DISPLAY] [-b BINARY]
 #   -b BINARY runs another build of the game (A/B against this one: interleave them yourself).
@@ -20,7 +21,7 @@ while getopts "r:n:b:" opt; do
         r) repeats=$OPTARG ;;
         n) display=$OPTARG ;;
         b) bin=$OPTARG ;;
-        *) sed -n '2,11p' "$0" >&2; exit 2 ;;
+        *) sed -n '2,12p' "$0" >&2; exit 2 ;;
     esac
 done
 if [ -z "$bin" ]; then

@@ -186,10 +186,21 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Both at once, with one walk down the children (physics and the pose interpolation place bodies every step).</summary>
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
-        position = pos;
-        rotation = rot;
+        if (parentTransform == null)
+        {
+            localPos = pos;
+            localRot = Quaternion.Normalize(rot);
+        }
+        else
+        {
+            Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
+            localPos = Vector3.Transform(pos, inv);
+            localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * rot);
+        }
+        MarkDirty();
     }
 
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);

@@ -63,7 +63,7 @@ internal sealed class ContactReporter(PhysicsWorld world)
         // Jitter leaves the contacts of sleeping bodies as they were, so their pairs go on unchanged
         // without being gathered again: a yard of props at rest costs nothing step after step.
         foreach (var (key, pair) in previous)
-            if (!current.ContainsKey(key) && Resting(pair.A) && Resting(pair.B)) current[key] = pair;
+            if (!current.ContainsKey(key) && Resting(pair.A) && Resting(pair.B) && (Sleeping(pair.A) || Sleeping(pair.B))) current[key] = pair;
         order.Clear();
         order.AddRange(current.Keys);
         order.Sort();
@@ -140,6 +140,9 @@ internal sealed class ContactReporter(PhysicsWorld world)
 
     /// <summary>A live collider that stands still or whose body sleeps: its contacts are as Jitter left them.</summary>
     static bool Resting(Collider c) => c.IsLive && (c.Owner?.Body is not { } body || Asleep(body));
+
+    /// <summary>A live collider on a sleeping body: a pair needs one, as two still colliders never touch (one that lost its body ends its contacts).</summary>
+    static bool Sleeping(Collider c) => c.IsLive && c.Owner?.Body is { } body && Asleep(body);
 
     /// <summary>Jitter's normal points from body 1 toward body 2; its impulse pushes body 2 along it.</summary>
     static void AddContact(Pair pair, ref ContactData.Contact contact, uint usage, uint mask, Jitter2.LinearMath.JVector body1Position, bool flip)

@@ -383,9 +383,13 @@ public sealed partial class CarGameplayScript_Handler : Behaviour, RewardedVideo
         SceneManager.LoadScene(SceneNames.MainMenu);
     }
 
-    /// <summary>Normal time and physics step again, and the sound manager as a root object so that it survives the load.</summary>
-    static void LeaveLevel()
+    /// <summary>
+    /// Normal time and physics step again, the sound manager as a root object so that it survives the load, and
+    /// the loading overlay up: the next scene is built at the end of this frame, and this frame stays on screen meanwhile.
+    /// </summary>
+    void LeaveLevel()
     {
+        loadingScreenObject?.SetActive(true);
         Time.timeScale = 1f;
         Time.fixedDeltaTime = NormalFixedStep;
         Game_Sound_Manager.Live?.transform.SetParent(null);

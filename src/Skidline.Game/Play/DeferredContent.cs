@@ -12,8 +12,6 @@ public sealed class DeferredContent : Behaviour
     /// <summary>Makes the object's content; cleared once it ran.</summary>
     public Action<GameObject>? build;
 
-    public bool IsBuilt => build == null;
-
     /// <summary>Fills <paramref name="target"/> unless it was filled already or has nothing deferred.</summary>
     public static void Build(GameObject? target)
     {

@@ -35,8 +35,11 @@ public sealed class DailyRewardsInterface : Behaviour
     public List<DailyRewardUI> dailyRewardsUI = [];
     public DailyRewards? dailyRewards;
 
-    // The countdown's characters, written in place.
-    readonly char[] due = new char[64];
+    const string DueLine = "Come back in 00:00:00 for your next reward";
+    static readonly int DueDigits = DueLine.IndexOf(':') - 2;
+
+    // The countdown's line, its digits written in place.
+    readonly char[] due = DueLine.ToCharArray();
 
     /// <summary>The window is up.</summary>
     public bool IsOpen => Exists(canvas) && canvas!.activeSelf;
@@ -204,10 +207,21 @@ public sealed class DailyRewardsInterface : Behaviour
             SnapToReward();
             return;
         }
-        // A new string a frame was the menu's only garbage while the calendar waits for the next prize.
-        if (textTimeDue != null
-            && due.AsSpan().TryWrite(CultureInfo.InvariantCulture, $"Come back in {t.Hours:D2}:{t.Minutes:D2}:{t.Seconds:D2} for your next reward", out int written))
-            textTimeDue.SetText(due.AsSpan(0, written));
+        // The digits go into the line in place: a new string a frame was the menu's only garbage while the
+        // calendar waits for the next prize (and formatting them boxes until the runtime optimises it).
+        if (textTimeDue != null)
+        {
+            TwoDigits(due, DueDigits, t.Hours);
+            TwoDigits(due, DueDigits + 3, t.Minutes);
+            TwoDigits(due, DueDigits + 6, t.Seconds);
+            textTimeDue.SetText(due);
+        }
+    }
+
+    static void TwoDigits(char[] line, int at, int value)
+    {
+        line[at] = (char)('0' + value / 10 % 10);
+        line[at + 1] = (char)('0' + value % 10);
     }
 
     public void OnInitialize(bool error, string errorMessage)

@@ -95,4 +95,31 @@ public class ContactTests
         Assert.Equal("exit", groundLog.Events[^1].kind);
         Assert.Equal("Crate", groundLog.Events[^1].c.gameObject.name);
     }
+
+    [Fact]
+    public void ASleepingContactGoesOnStepAfterStepAndEndsWhenItsBodyIsTakenAway()
+    {
+        ContactLog log = null!;
+        Rigidbody box = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            PhysicsScene.Ground();
+            box = PhysicsScene.Box("Crate", new Vector3(0f, 0.5f, 0f), 3f);
+            log = box.gameObject.AddComponent<ContactLog>();
+        });
+        host.Step(150);
+        Assert.True(box.IsSleeping());
+        log.Events.Clear();
+        host.Step(20);
+        Assert.Equal(20, log.Events.Count(e => e.kind == "stay"));
+        Assert.All(log.Events, e => Assert.Equal("Ground", e.c.gameObject.name));
+
+        // Without its body the crate is a still collider like the ground: still colliders never touch.
+        EngineObject.Destroy(box);
+        host.Step(3);
+        Assert.Single(log.Events, e => e.kind == "exit");
+        log.Events.Clear();
+        host.Step(20);
+        Assert.Empty(log.Events);
+    }
 }

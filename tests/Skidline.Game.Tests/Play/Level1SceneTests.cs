@@ -136,6 +136,7 @@ public class Level1SceneTests
         host.Step(30);
         var first = CarGameplayScript_Handler.gsh!;
         first.restart_game_play();
+        Assert.True(first.loadingScreenObject!.activeSelf, "the frame drawn while the level is built again shows no loading overlay");
         host.Step(3);
         var gsh = CarGameplayScript_Handler.gsh!;
         Assert.NotSame(first, gsh);

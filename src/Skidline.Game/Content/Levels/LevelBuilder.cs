@@ -19,7 +19,7 @@ public static class LevelBuilder
         // Level 0 only keeps the list indexed by level number.
         if (layout == null) return level;
 
-        var view = level.AddComponent<Game_Level_View_Model_Handler>();
+        level.AddComponent<Game_Level_View_Model_Handler>();
         var info = level.AddComponent<LevelInfo>();
         info.title = layout.Title;
         info.objective = layout.Objective;
@@ -28,12 +28,14 @@ public static class LevelBuilder
         cut.flyCamera = flyCamera;
         cut.gameCamera = gameCamera;
         // The track, its scenery and hazards are most of the scene: only the level being played makes them.
-        level.AddComponent<DeferredContent>().build = _ => Fill(level, view, cut, layout, materials, gameCamera);
+        level.AddComponent<DeferredContent>().build = target => Fill(target, layout, materials, gameCamera);
         return level;
     }
 
-    static void Fill(GameObject level, Game_Level_View_Model_Handler view, LevelCutScene cut, LevelLayout layout, TrackMaterials materials, Camera gameCamera)
+    static void Fill(GameObject level, LevelLayout layout, TrackMaterials materials, Camera gameCamera)
     {
+        var view = level.GetComponent<Game_Level_View_Model_Handler>()!;
+        var cut = level.GetComponent<LevelCutScene>()!;
         var path = new TrackPath(layout.Track, layout.StartHeading);
         var track = new GameObject("Track");
         track.transform.SetParent(level.transform, false);
