@@ -138,4 +138,27 @@ public class SepratingPartsTests
 
         Assert.Equal(torn.Split(',', StringSplitOptions.RemoveEmptyEntries), car.Loose());
     }
+
+    [Fact]
+    public void A_torn_off_panel_that_falls_off_the_world_is_gone_and_stays_torn_off()
+    {
+        using var car = new Car();
+        car.HitFrom(new Vector3(0f, 0f, 4f));
+        var bonnet = car.Parts.FrontBonut!;
+
+        // Nothing under the car: six seconds of free fall take the bonnet to about -176 m, still in the world.
+        for (int i = 0; i < 300; i++) car.Host.Step();
+        Assert.False(bonnet.IsDestroyed);
+        Assert.InRange(bonnet.transform.position.Y, LoosePart.KillHeight, -100f);
+
+        for (int i = 0; i < 100; i++) car.Host.Step();
+        Assert.True(bonnet.IsDestroyed);
+        Assert.True(car.Parts.FrontBumper!.IsDestroyed);
+        Assert.False(car.Parts.leftDoor!.IsDestroyed);
+
+        // The front is gone for good: another head-on hit tears nothing and brings nothing back.
+        car.HitFrom(new Vector3(0f, 0f, 4f));
+        Assert.DoesNotContain(new[] { car.Parts.leftDoor, car.Parts.RightDoor, car.Parts.BackBumper, car.Parts.wing },
+            p => p!.GetComponent<Rigidbody>() != null);
+    }
 }

@@ -100,6 +100,25 @@ public class VehicleDamageControllerTests
         Assert.True(moved.X < local.X - 0.5f, $"moved to {moved}");
     }
 
+    /// <summary>A touch that would push the shell in by well under a millimetre (a rival rubbing along the car) leaves it as it is, yet wakes repair.</summary>
+    [Theory]
+    [InlineData(300f, false)]
+    [InlineData(500f, true)]
+    [InlineData(50000f, true)]
+    public void A_touch_too_light_to_show_leaves_the_shell_alone(float force, bool dents)
+    {
+        using var car = new Car();
+        var point = new Vector3(0.9f, 0.2f, 0.4f);
+        int i = Nearest(car.Mesh.vertices, point);
+        point = car.Mesh.vertices[i];
+
+        car.Hit(point, force);
+
+        Assert.False(car.Damage.IsAsleep);
+        Assert.Equal(dents, car.Mesh.vertices[i] != point);
+        Assert.Equal(dents ? 0.6f * force / 500000f : 0f, car.Damage.DeepestDent(), 5);
+    }
+
     [Theory]
     [InlineData(500000f, true)]
     [InlineData(499000f, false)]

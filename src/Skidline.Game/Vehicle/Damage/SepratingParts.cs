@@ -6,7 +6,7 @@ namespace Skidline.Game;
 /// <summary>
 /// Tears body panels off when the car is hit: a door when the hit comes straight along the world x
 /// axis, the bonnet and front bumper from ahead, the rear bumper and wing from behind. A torn-off
-/// panel becomes a loose body of its own and tumbles away.
+/// panel becomes a loose body of its own and tumbles away (and goes once it has fallen off the world).
 /// Scenery that never moves (ground, ramps, walls) is judged by where it touches the car instead: the
 /// centre of a ramp or of the ground lies far ahead of the car, so every touch would count as a head-on
 /// hit and a clean jump would tear the front off.
@@ -89,7 +89,8 @@ public sealed class SepratingParts : Behaviour
         if (second != null && !IsLoose(second)) Detach(second);
     }
 
-    static bool IsLoose(GameObject part) => part.GetComponent<Rigidbody>() != null;
+    /// <summary>Torn off before: it has a body of its own, or it fell off the world and is gone.</summary>
+    static bool IsLoose(GameObject part) => IsMissing(part) || part.GetComponent<Rigidbody>() != null;
 
     /// <summary>Unhooks a panel where it is, with a body and a box around its mesh, moving as the car moved.</summary>
     void Detach(GameObject part)
@@ -108,5 +109,6 @@ public sealed class SepratingParts : Behaviour
         var body = part.AddComponent<Rigidbody>();
         body.mass = PanelMass;
         body.velocity = carVelocity;
+        part.AddComponent<LoosePart>();
     }
 }

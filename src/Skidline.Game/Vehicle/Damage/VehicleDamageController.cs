@@ -19,6 +19,13 @@ public sealed class VehicleDamageController : Behaviour
     public GameObject? engineSmoke;
     public Vector3 engineSmokePosition = new(0f, 0f, 1f);
 
+    /// <summary>
+    /// A dent whose deepest point moves less than this (metres) cannot be seen: the rival rubbing along
+    /// the car or a torn-off panel settling against it begins contacts that dent by hundredths of a
+    /// millimetre, each of which would cost a pass over every shell and its normals.
+    /// </summary>
+    internal const float UnseenDent = 0.0005f;
+
     GameObject? engineSmokeClone;
     Mesh[] shells = [];
     bool[] dented = [];
@@ -110,6 +117,7 @@ public sealed class VehicleDamageController : Behaviour
     void Dent(Vector3 point, float force)
     {
         force = Math.Clamp(force, 0f, 1f);
+        if (maxDamage * force < UnseenDent) return;
         var settings = new DentSettings(maxDamage, sqrDestRange, directionManipulator);
         Vector3 carPosition = transform.position;
         var carScale = Matrix4x4.CreateScale(transform.localScale);
