@@ -37,10 +37,32 @@ internal sealed class MeshChunks
     /// <summary>The pieces; empty when the mesh is drawn whole.</summary>
     public Chunk[] Items { get; }
 
+    /// <summary>
+    /// Pieces of a sparse mesh (a few rocks or flowers strewn over a level) hold fewer triangles than
+    /// this on average: such a mesh is cut on a coarser grid, since each piece costs a draw call.
+    /// </summary>
+    public const int MinAverageTriangles = 64;
+
+    /// <summary>The coarsest grid a sparse mesh is cut on, in multiples of <see cref="CellSize"/>.</summary>
+    const int MaxCellScale = 4;
+
     /// <summary>Cuts <paramref name="mesh"/> into pieces, or returns an empty set when it should be drawn whole.</summary>
     public static MeshChunks For(Mesh mesh)
     {
         if (!Wanted(mesh)) return new MeshChunks(mesh.Version, None);
+        List<Chunk> chunks = [];
+        int triangles = 0;
+        for (int sub = 0; sub < mesh.subMeshCount; sub++) triangles += mesh.GetTriangles(sub).Length / 3;
+        for (int scale = 1; scale <= MaxCellScale; scale *= 2)
+        {
+            chunks = Cut(mesh, CellSize * scale);
+            if (triangles >= chunks.Count * MinAverageTriangles) break;
+        }
+        return new MeshChunks(mesh.Version, chunks.Count > 1 ? [.. chunks] : None);
+    }
+
+    static List<Chunk> Cut(Mesh mesh, float cellSize)
+    {
         var verts = mesh.vertices;
         var chunks = new List<Chunk>();
         var cells = new Dictionary<(int x, int z), List<int>>();
@@ -53,7 +75,7 @@ internal sealed class MeshChunks
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {
                 var centre = (verts[tris[i]] + verts[tris[i + 1]] + verts[tris[i + 2]]) / 3f;
-                var key = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+                var key = ((int)MathF.Floor(centre.X / cellSize), (int)MathF.Floor(centre.Z / cellSize));
                 if (!cells.TryGetValue(key, out var list))
                 {
                     cells[key] = list = [];
@@ -76,7 +98,7 @@ internal sealed class MeshChunks
                 chunks.Add(new Chunk(sub, [.. list], Bounds.FromMinMax(lo, hi)));
             }
         }
-        return new MeshChunks(mesh.Version, chunks.Count > 1 ? [.. chunks] : None);
+        return chunks;
     }
 
     static bool Wanted(Mesh mesh)

@@ -122,8 +122,13 @@ public sealed class GameCarSelection : Behaviour, RewardedVideoListenrer
 
     void ShowCar()
     {
-        foreach (var car in cars)
-            if (EngineObject.Exists(car)) car.SetActive(false);
+        // Only the car on show keeps a model: the others leave the table and drop theirs.
+        for (int i = 0; i < cars.Length; i++)
+        {
+            if (i == carNo || !EngineObject.Exists(cars[i])) continue;
+            cars[i].SetActive(false);
+            cars[i].GetComponent<GarageCar>()?.Free();
+        }
         if (carNo < cars.Length && EngineObject.Exists(cars[carNo]))
         {
             cars[carNo].transform.localRotation = VectorMath.Euler(0f, -80f, 0f);

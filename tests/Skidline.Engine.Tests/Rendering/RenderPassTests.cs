@@ -87,6 +87,32 @@ public class RenderPassTests
         }
     }
 
+    [Fact]
+    public void A_sparse_mesh_is_cut_on_a_coarser_grid_so_that_its_pieces_are_worth_a_draw_call()
+    {
+        // Small patches of 8 triangles every 30 m along 1.8 km: on the usual grid a piece would hold about 50.
+        var verts = new List<Vector3>();
+        var tris = new List<int>();
+        for (float z = 0f; z < 1800f; z += 30f)
+            for (int k = 0; k < 4; k++)
+            {
+                int v = verts.Count;
+                float x = 10f + k;
+                verts.AddRange([new(x, 0f, z), new(x, 0f, z + 1f), new(x + 1f, 0f, z + 1f), new(x + 1f, 0f, z)]);
+                tris.AddRange([v, v + 1, v + 2, v, v + 2, v + 3]);
+            }
+        var mesh = new Mesh("Flowers") { vertices = [.. verts] };
+        mesh.triangles = [.. tris];
+        mesh.RecalculateBounds();
+
+        var chunks = mesh.Chunks;
+        Assert.InRange(chunks.Length, 2, (int)MathF.Ceiling(1800f / MeshChunks.CellSize) - 1);
+        Assert.True(tris.Count / 3 >= chunks.Length * MeshChunks.MinAverageTriangles);
+        var all = chunks.SelectMany(c => c.Triangles.Chunk(3).Select(t => (t[0], t[1], t[2]))).ToList();
+        Assert.Equal(tris.Count / 3, all.Distinct().Count());
+        Assert.Equal(tris.Count / 3, all.Count);
+    }
+
     [Theory]
     [InlineData(60f, 1f, false)]  // short: drawn whole
     [InlineData(1000f, 50f, false)] // long but only 20 quads: a draw call costs more than culling saves

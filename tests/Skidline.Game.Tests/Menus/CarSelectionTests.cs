@@ -114,6 +114,46 @@ public class CarSelectionTests
         Assert.False(c.notEnoughCash.activeSelf);
     }
 
+    static bool[] Built(GameCarSelection c) => [.. c.cars.Select(car => car.GetComponent<GarageCar>()!.Paint != null)];
+
+    [Fact]
+    public void Only_the_car_on_show_has_a_model_and_a_car_shown_again_keeps_its_paint()
+    {
+        using var host = Garage(("unLockCar2", 1), ("XP", 5000));
+        var c = MenuHost.Garage;
+        Assert.Equal([true, false, false, false, false, false], Built(c));
+
+        var picker = MenuHost.Menu.garage!.GetComponent<CarColorPickerBySliders>()!;
+        picker.redSlider!.value = 0.1f;
+        picker.greenSlider!.value = 0.9f;
+        picker.blueSlider!.value = 0.2f;
+        host.Step(1);
+        c.OnNextButton();
+        host.Step(8);
+        Assert.Equal([false, true, false, false, false, false], Built(c));
+        // The sliders now paint the second car, from its own colour.
+        Assert.Same(c.cars[1].GetComponent<GarageCar>()!.Paint, picker.paint);
+        Assert.Equal(CarTemplates.All[1].Name, c.currentBus_name!.text);
+
+        // The third car is bought and driven; the first comes back painted as it was left.
+        c.OnNextButton();
+        host.Step(8);
+        c.BuyButtonClicked();
+        Assert.Equal(1, PlayerPrefs.GetInt("unLockCar3"));
+        Assert.Equal(1000, PlayerPrefs.GetInt("XP"));
+        c.OnBackButton();
+        c.OnBackButton();
+        host.Step(8);
+        Assert.Equal([true, false, false, false, false, false], Built(c));
+        var paint = c.cars[0].GetComponent<GarageCar>()!.Paint!;
+        Assert.Equal(0.9f, paint.color.g, 3);
+        Assert.Same(paint, picker.paint);
+        c.OnNextButton();
+        c.OnNextButton();
+        c.SelectButton();
+        Assert.Equal(2, Car_Game_Constant.vehicle_no);
+    }
+
     [Fact]
     public void Selecting_in_single_player_mode_loads_the_level_with_the_chosen_car()
     {

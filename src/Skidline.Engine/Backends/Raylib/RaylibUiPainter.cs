@@ -36,8 +36,10 @@ internal static class RaylibUiPainter
         gpuTextures = (host.Rendering.Device as RaylibRenderer)?.Textures;
         if (!prepared) Covers.Collect(host.Ui.DrawList, host.Gui.DrawList);
         prepared = false;
+        RaylibUiShadows.Begin();
         Paint(host.Ui.DrawList, 0);
         Paint(host.Gui.DrawList, host.Ui.DrawList.Commands.Count);
+        RaylibUiShadows.End();
         RaylibSpriteTextures.Sweep();
     }
 

@@ -8,17 +8,20 @@ public sealed class GaragePaint : Behaviour
     public CarColorPickerBySliders? picker;
     public GameCarSelection? selection;
 
-    /// <summary>Paint material of each car on show, indexed like the selection's cars.</summary>
-    public Material[] paints = [];
+    /// <summary>The turntable's places, indexed like the selection's cars.</summary>
+    public GarageCar[] cars = [];
 
-    int shown = -1;
+    Material? shown;
 
     protected override void Update()
     {
         if (picker == null || selection == null) return;
         int car = selection.carNo;
-        if (car == shown || car < 0 || car >= paints.Length) return;
-        shown = car;
-        picker.Pick(paints[car]);
+        if (car < 0 || car >= cars.Length) return;
+        // A car's model (and its paint) is built when it comes on the table, a moment after the arrow.
+        var paint = cars[car].Paint;
+        if (paint == null || ReferenceEquals(paint, shown)) return;
+        shown = paint;
+        picker.Pick(paint);
     }
 }

@@ -18,7 +18,7 @@ public static class GarageScreens
         var screen = Screen(canvas, "vehicleSelection");
         m.vehicleSelection = screen.gameObject;
         c.truckselection = screen.gameObject;
-        c.cars = stage.Cars;
+        c.cars = [.. stage.Cars.Select(car => car.gameObject)];
         c.xps = [.. Prices];
         c.busNames = [.. CarTemplates.All.Select(d => d.Name)];
         c.stats = CarStatValues.ForFleet(CarTemplates.All);
@@ -136,7 +136,7 @@ public static class GarageScreens
         var paint = canvas.gameObject.AddComponent<GaragePaint>();
         paint.picker = picker;
         paint.selection = c;
-        paint.paints = stage.Paints;
+        paint.cars = stage.Cars;
 
         UiControls.CreateText(canvas.transform, "Garage Hint", "Drag to turn  \u00b7  wheel to zoom", UiTheme.SmallSize, Right, new Vector2(-32f, -8f),
             new Vector2(250f, 26f), TextAnchor.MiddleRight, color: UiTheme.TextDim).shadow = true;

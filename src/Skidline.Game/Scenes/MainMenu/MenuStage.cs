@@ -4,8 +4,8 @@ using Skidline.Engine;
 namespace Skidline.Game;
 
 /// <summary>
-/// The menu's 3D stage: a dark studio with a lit turntable carrying the six cars (display copies of the
-/// cars driven in play), the menu camera that frames it behind the menus, the garage's orbit camera rig
+/// The menu's 3D stage: a dark studio with a lit turntable carrying a place for each of the six cars
+/// (<see cref="GarageCar"/>: a display copy of the car driven in play, built when shown), the menu camera that frames it behind the menus, the garage's orbit camera rig
 /// and the driver of the race character screen.
 /// </summary>
 public static class MenuStage
@@ -18,8 +18,7 @@ public static class MenuStage
     public sealed class Parts
     {
         public required Camera MenuCamera { get; init; }
-        public required GameObject[] Cars { get; init; }
-        public required Material[] Paints { get; init; }
+        public required GarageCar[] Cars { get; init; }
     }
 
     public static Parts Build()
@@ -29,19 +28,23 @@ public static class MenuStage
         BuildLights();
         BuildFloor();
         var table = BuildTurntable();
-        var cars = new GameObject[CarTemplates.All.Length];
-        var paints = new Material[cars.Length];
+        var cars = new GarageCar[CarTemplates.All.Length];
         // The car last driven in this run stands on the table; a fresh launch shows the first.
         int shown = Math.Clamp(Car_Game_Constant.vehicle_no, 0, cars.Length - 1);
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = CarFactory.BuildDisplay(CarTemplates.All[i], out paints[i]);
-            cars[i].transform.SetParent(table, false);
-            cars[i].transform.localPosition = new Vector3(0f, TableTop, 0f);
-            cars[i].transform.localRotation = VectorMath.Euler(0f, -80f, 0f);
-            cars[i].SetActive(i == shown);
+            var design = CarTemplates.All[i];
+            var place = new GameObject(design.Name);
+            // Inactive until it knows its car: only the place on show builds a model.
+            place.SetActive(false);
+            place.transform.SetParent(table, false);
+            place.transform.localPosition = new Vector3(0f, TableTop, 0f);
+            place.transform.localRotation = VectorMath.Euler(0f, -80f, 0f);
+            cars[i] = place.AddComponent<GarageCar>();
+            cars[i].design = design;
+            place.SetActive(i == shown);
         }
-        return new Parts { MenuCamera = camera, Cars = cars, Paints = paints };
+        return new Parts { MenuCamera = camera, Cars = cars };
     }
 
     static void SetLook()
