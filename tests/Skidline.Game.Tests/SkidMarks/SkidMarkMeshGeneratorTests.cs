@@ -182,4 +182,50 @@ public class SkidMarkMeshGeneratorTests
             Assert.Equal(3, Quads(g));
         }
     }
+
+    /// <summary>
+    /// A rebuild writes again only what changed since the last one; frame by frame, as trails grow, start
+    /// anew, change material and wrap round a small ring, the mesh stays exactly what a rebuild from
+    /// nothing makes of the same marks.
+    /// </summary>
+    [Fact]
+    public void Each_rebuild_gives_the_mesh_a_rebuild_from_nothing_would()
+    {
+        var (host, g) = Scene(maxMarks: 16);
+        using (host)
+        {
+            var marks = new List<(Vector3 Pos, int Last, Material? Mat)>();
+            var rng = new Random(7);
+            int last = -1;
+            for (int frame = 0; frame < 80; frame++)
+            {
+                for (int n = rng.Next(0, 4); n > 0; n--)
+                {
+                    if (rng.Next(8) == 0) last = -1;
+                    var mat = frame < 30 ? null : rng.Next(3) == 0 ? SkidMarkMaterials.Dirt : SkidMarkMaterials.Road;
+                    var pos = new Vector3(rng.Next(-5, 5) * 0.3f, 0f, marks.Count * 0.2f);
+                    marks.Add((pos, last, mat));
+                    last = g.AddSkidMark(pos, Vector3.UnitY, last, mat);
+                }
+                host.Step();
+
+                var fresh = new GameObject("Fresh marks");
+                fresh.AddComponent<MeshFilter>();
+                fresh.AddComponent<MeshRenderer>();
+                var reference = fresh.AddComponent<SkidMarkMeshGenerator>();
+                reference.maxMarks = g.maxMarks;
+                foreach (var (pos, from, mat) in marks) reference.AddSkidMark(pos, Vector3.UnitY, from, mat);
+                reference.RebuildMesh();
+
+                Mesh a = g.Mesh, b = reference.Mesh;
+                Assert.Equal(b.vertices, a.vertices);
+                Assert.Equal(b.normals, a.normals);
+                Assert.Equal(b.tangents, a.tangents);
+                Assert.Equal(b.uv, a.uv);
+                Assert.Equal(b.subMeshCount, a.subMeshCount);
+                for (int m = 0; m < a.subMeshCount; m++) Assert.Equal(b.GetTriangles(m), a.GetTriangles(m));
+                EngineObject.DestroyImmediate(fresh);
+            }
+        }
+    }
 }

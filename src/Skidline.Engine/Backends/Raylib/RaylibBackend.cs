@@ -113,7 +113,11 @@ public sealed class RaylibBackend : IBackend
         attached = host;
         Open(host.Options);
         host.Rendering.Device = renderer;
-        host.Scenes.SceneUnloaded += () => renderer?.ReleaseSceneResources();
+        host.Scenes.SceneUnloaded += () =>
+        {
+            renderer?.ReleaseSceneResources();
+            SceneMemory.Return();
+        };
         ApplyQuality();
         UpdateScreenSize();
         Log.Info($"window {Screen.width}x{Screen.height}, OpenGL through raylib");

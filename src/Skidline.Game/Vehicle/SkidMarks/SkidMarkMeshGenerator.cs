@@ -32,6 +32,11 @@ public sealed class SkidMarkMeshGenerator : Behaviour
     int[][] triangleLists = [];
     int[] quadsPerMaterial = [];
 
+    // Where the vertex arrays and each triangle list held only copies of their first point after the last
+    // rebuild; int.MaxValue for arrays that have not been collapsed since they were made.
+    int collapsedVerticesFrom = int.MaxValue;
+    int[] collapsedIndicesFrom = [];
+
     /// <summary>The scene's mark keeper: an object at the origin with the mesh to draw the marks in.</summary>
     public static SkidMarkMeshGenerator Create()
     {
@@ -145,10 +150,23 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         int slots = Math.Min(numMarks, maxMarks);
         int oldestHeld = numMarks - maxMarks;
         Array.Clear(quadsPerMaterial);
-        if (buffers.Quads != maxMarks) buffers = new QuadBuffers(maxMarks);
+        if (buffers.Quads != maxMarks)
+        {
+            buffers = new QuadBuffers(maxMarks);
+            collapsedVerticesFrom = int.MaxValue;
+        }
         if (triangleLists.Length != quadsPerMaterial.Length) Array.Resize(ref triangleLists, quadsPerMaterial.Length);
+        if (collapsedIndicesFrom.Length != triangleLists.Length)
+        {
+            Array.Resize(ref collapsedIndicesFrom, triangleLists.Length);
+            Array.Fill(collapsedIndicesFrom, int.MaxValue);
+        }
         for (int m = 0; m < triangleLists.Length; m++)
-            if (triangleLists[m]?.Length != 6 * maxMarks) triangleLists[m] = new int[6 * maxMarks];
+        {
+            if (triangleLists[m]?.Length == 6 * maxMarks) continue;
+            triangleLists[m] = new int[6 * maxMarks];
+            collapsedIndicesFrom[m] = int.MaxValue;
+        }
 
         var b = buffers;
         int k = 0;
@@ -173,13 +191,16 @@ public sealed class SkidMarkMeshGenerator : Behaviour
             quadsPerMaterial[c.material]++;
             k++;
         }
-        for (int v = 4 * k; v < b.Vertices.Length; v++) b.Set(v, b.Vertices[0], b.Normals[0], b.Tangents[0], Vector2.Zero);
+        CollapseUnusedVertices(b, 4 * k);
         for (int m = 0; m < triangleLists.Length; m++)
         {
             // The unused rest of each list is one point of its own first quad, over and over.
             var tris = triangleLists[m];
             int used = 6 * quadsPerMaterial[m];
-            Array.Fill(tris, used > 0 ? tris[0] : 0, used, tris.Length - used);
+            int fill = used > 0 ? tris[0] : 0;
+            int end = CollapsedEnd(collapsedIndicesFrom[m], used, tris.Length, used < tris.Length && tris[^1] == fill);
+            Array.Fill(tris, fill, used, end - used);
+            collapsedIndicesFrom[m] = used;
         }
 
         markMesh.vertices = b.Vertices;
@@ -195,6 +216,30 @@ public sealed class SkidMarkMeshGenerator : Behaviour
         markMesh.usedVertexCount = 4 * k;
         markMesh.RecalculateBounds();
     }
+
+    /// <summary>
+    /// Collapses the vertices from <paramref name="used"/> on onto the first one. A trail only grows for
+    /// most of a drive, so the rest of the arrays already holds that point from the last rebuild: only
+    /// the vertices the last rebuild used and this one does not are written again, unless the first
+    /// point itself has moved (the ring wrapped round).
+    /// </summary>
+    void CollapseUnusedVertices(QuadBuffers b, int used)
+    {
+        int length = b.Vertices.Length;
+        bool same = used < length && b.Vertices[^1] == b.Vertices[0] && b.Normals[^1] == b.Normals[0]
+            && b.Tangents[^1] == b.Tangents[0] && b.Uv[^1] == Vector2.Zero;
+        int end = CollapsedEnd(collapsedVerticesFrom, used, length, same);
+        for (int v = used; v < end; v++) b.Set(v, b.Vertices[0], b.Normals[0], b.Tangents[0], Vector2.Zero);
+        collapsedVerticesFrom = used;
+    }
+
+    /// <summary>
+    /// Where the part of an array that has to be collapsed again ends: at the end when the point it
+    /// collapses onto has changed (<paramref name="stillCollapsed"/> false, told by the array's last
+    /// entry), else where the last rebuild's collapsed part began.
+    /// </summary>
+    static int CollapsedEnd(int collapsedFrom, int used, int length, bool stillCollapsed) =>
+        stillCollapsed ? Math.Clamp(collapsedFrom, used, length) : length;
 
     /// <summary>Quads drawn with each material in the last rebuild.</summary>
     internal ReadOnlySpan<int> QuadsDrawn => quadsPerMaterial;
