@@ -3,7 +3,7 @@ using Skidline.Engine;
 
 namespace Skidline.Window.Tests;
 
-/// <summary>What a left scene had on the GPU goes with it (in a real window under Xvfb, in this process).</summary>
+/// <summary>What a left scene had on the GPU (meshes, textures, shader variants) goes with it (in a real window under Xvfb, in this process).</summary>
 public sealed class SceneResourceWindowTests : IDisposable
 {
     readonly TempDir dir = new();
@@ -24,7 +24,7 @@ public sealed class SceneResourceWindowTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_change_frees_the_left_scenes_meshes_and_textures_and_the_next_scene_uploads_its_own()
+    public void A_scene_change_frees_the_left_scenes_meshes_textures_and_programs_and_the_next_scene_uploads_its_own()
     {
         if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
         Shown? first = null, second = null;
@@ -38,13 +38,16 @@ public sealed class SceneResourceWindowTests : IDisposable
         var renderer = backend.Renderer!;
         Assert.True(renderer.Meshes.Holds(first!.Mesh), "the first scene's cube was never uploaded");
         Assert.NotNull(first.Texture.GpuHandle);
+        Assert.NotEqual(0, renderer.SurfacePrograms);
 
         SceneManager.LoadScene("Second");
         host.Step(1);
         Assert.False(renderer.Meshes.Holds(first.Mesh));
         Assert.Null(first.Texture.GpuHandle);
+        Assert.Equal(0, renderer.SurfacePrograms);
         host.Step(2);
         Assert.True(renderer.Meshes.Holds(second!.Mesh));
         Assert.NotNull(second.Texture.GpuHandle);
+        Assert.NotEqual(0, renderer.SurfacePrograms);
     }
 }

@@ -16,6 +16,9 @@ public record struct Bounds(Vector3 center, Vector3 extents)
         p.Y >= center.Y - extents.Y && p.Y <= center.Y + extents.Y &&
         p.Z >= center.Z - extents.Z && p.Z <= center.Z + extents.Z;
 
+    /// <summary>Squared distance from <paramref name="p"/> to the nearest point of the box (0 inside it).</summary>
+    public readonly float SqrDistance(Vector3 p) => Vector3.DistanceSquared(p, Vector3.Clamp(p, min, max));
+
     public void Encapsulate(Vector3 p)
     {
         var lo = Vector3.Min(min, p);

@@ -5,6 +5,14 @@ public sealed class MeshRenderer : Renderer
 {
     MeshFilter? filter;
 
+    /// <summary>
+    /// The mesh merges many small objects (trees, rocks, scrub). Each of its pieces is then dropped, like
+    /// a small object on its own, beyond the distance the quality level draws small objects to (or, in
+    /// fog, where the fog nearly hides them: <see cref="RenderWorld.SmallPartsDistance"/>), measured from
+    /// the piece's nearest point: merged, they would otherwise be drawn out to the far plane.
+    /// </summary>
+    public bool smallParts { get; set; }
+
     internal Mesh? DrawMesh
     {
         get

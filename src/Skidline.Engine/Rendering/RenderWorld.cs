@@ -155,7 +155,9 @@ public sealed class RenderWorld
         // With nothing to draw on (headless, a minimised window) only objects with render hooks are culled, for the hooks.
         bool drawing = Device != null;
         int mask = camera.cullingMask;
-        float smallObjectDistance = camera.farClipPlane * Math.Clamp(QualitySettings.lodBias, 0.05f, 4f) * 0.35f;
+        float smallObjectDistance = SmallObjectDistance(camera);
+        float smallPartsDistance = SmallPartsDistance(camera);
+        float smallPartsReach = smallPartsDistance * smallPartsDistance;
         foreach (var r in drawing ? renderers : HookedRenderers())
         {
             if (!r.enabled || (mask & (1 << r.gameObject.layer)) == 0 || !r.gameObject.activeInHierarchy) continue;
@@ -164,8 +166,9 @@ public sealed class RenderWorld
             var b = r.bounds;
             if (!InFrustum(b)) continue;
             float radius = b.extents.Length();
-            if (radius < 8f && Vector3.Distance(b.center, pass.EyePosition) - radius > smallObjectDistance) continue;
-            if (drawing && !AddItems(r, mesh, b, pass)) continue;
+            if (radius < SmallObjectRadius && Vector3.Distance(b.center, pass.EyePosition) - radius > smallObjectDistance) continue;
+            if (r.smallParts && b.SqrDistance(pass.EyePosition) > smallPartsReach) continue;
+            if (drawing && !AddItems(r, mesh, b, pass, r.smallParts ? smallPartsReach : float.PositiveInfinity)) continue;
             r.VisibleFrame = LastRenderedFrame;
             pass.Renderers.Add(r);
         }
@@ -213,8 +216,44 @@ public sealed class RenderWorld
         return hookedRenderers;
     }
 
-    /// <summary>The renderer whole, or the pieces of its mesh the camera sees; false when no piece is seen.</summary>
-    bool AddItems(MeshRenderer r, Mesh mesh, Bounds whole, CameraPass pass)
+    /// <summary>Objects whose bounds reach less than this far from their centre are small: they are dropped at a distance.</summary>
+    public const float SmallObjectRadius = 8f;
+
+    /// <summary>How far from the eye <paramref name="camera"/> draws small objects at the current quality level.</summary>
+    public static float SmallObjectDistance(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.farClipPlane * Math.Clamp(QualitySettings.lodBias, 0.05f, 4f) * 0.35f;
+    }
+
+    /// <summary>Fog this thick leaves a tree a faint smudge: beyond it, dropping one does not show.</summary>
+    const float NearlyHidden = 0.9f;
+
+    /// <summary>
+    /// How far from the eye the pieces of merged small objects (<see cref="MeshRenderer.smallParts"/>) are
+    /// drawn: to the small-object distance, or, in fog that still shows them beyond it, to where the fog
+    /// nearly hides them, so that a row of trees does not pop in at the small-object distance in plain
+    /// sight nor leave the horizon bare.
+    /// </summary>
+    public static float SmallPartsDistance(Camera camera)
+    {
+        float rule = SmallObjectDistance(camera);
+        if (!RenderSettings.fog) return rule;
+        float density = Math.Max(RenderSettings.fogDensity, 1e-6f);
+        float hidden = RenderSettings.fogMode switch
+        {
+            FogMode.Linear => RenderSettings.fogStartDistance + NearlyHidden * (RenderSettings.fogEndDistance - RenderSettings.fogStartDistance),
+            FogMode.Exponential => -MathF.Log(1f - NearlyHidden) / density,
+            _ => MathF.Sqrt(-MathF.Log(1f - NearlyHidden)) / density,
+        };
+        return Math.Clamp(hidden, rule, Math.Max(rule, camera.farClipPlane));
+    }
+
+    /// <summary>
+    /// The renderer whole, or the pieces of its mesh the camera sees and that lie within
+    /// <paramref name="reachSquared"/> of the eye; false when no piece is seen.
+    /// </summary>
+    bool AddItems(MeshRenderer r, Mesh mesh, Bounds whole, CameraPass pass, float reachSquared)
     {
         var chunks = mesh.Chunks;
         if (chunks.Length == 0)
@@ -227,7 +266,7 @@ public sealed class RenderWorld
         for (int i = 0; i < chunks.Length; i++)
         {
             var b = chunks[i].Bounds.Transformed(model);
-            if (InFrustum(b)) pass.Items.Add(new DrawItem(r, i, b));
+            if (InFrustum(b) && b.SqrDistance(pass.EyePosition) <= reachSquared) pass.Items.Add(new DrawItem(r, i, b));
         }
         return pass.Items.Count > before;
     }

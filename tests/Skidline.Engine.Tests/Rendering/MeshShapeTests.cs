@@ -90,6 +90,30 @@ public class MeshShapeTests
     }
 
     [Fact]
+    public void Static_batching_keeps_small_objects_apart_and_marks_them_to_be_dropped_in_the_distance()
+    {
+        using var host = TestHost.Create();
+        var material = new Material(Shader.Find(Shader.LitName));
+        var root = new GameObject("Scenery");
+        for (int i = 0; i < 4; i++)
+        {
+            var cube = Primitives.Create(PrimitiveType.Cube, material);
+            cube.transform.SetParent(root.transform, false);
+            cube.transform.localPosition = new Vector3(i * 40f, 0f, 0f);
+            // Two trees and two hills: a hill is too big to be dropped where a tree is.
+            cube.transform.localScale = i < 2 ? Vector3.One : new Vector3(30f, 10f, 30f);
+        }
+
+        Assert.Equal(2, StaticBatching.Combine(root));
+        var combined = root.GetComponentsInChildren<MeshRenderer>().Where(r => r.enabled).ToList();
+        Assert.Equal(2, combined.Count);
+        var small = Assert.Single(combined, r => r.smallParts);
+        Assert.Equal(new Vector3(40.5f, 0.5f, 0.5f), small.bounds.max);
+        Assert.Equal(new Vector3(-0.5f, -0.5f, -0.5f), small.bounds.min);
+        Assert.True(combined.Single(r => !r.smallParts).bounds.size.X > 60f);
+    }
+
+    [Fact]
     public void A_mesh_with_room_to_grow_names_the_part_in_use()
     {
         var mesh = new Mesh("Marks") { vertices = [new(0f, 0f, 0f), new(1f, 0f, 0f), new(0f, 0f, 1f), new(50f, 9f, 50f)] };

@@ -160,6 +160,51 @@ public class RenderPassTests
         }
     }
 
+    [Theory]
+    [InlineData(2, true, false)]
+    [InlineData(4, true, false)]
+    [InlineData(2, false, false)]
+    [InlineData(2, true, true)]
+    public void Pieces_of_merged_small_objects_are_dropped_where_a_small_object_alone_would_be_or_the_fog_hides_them(int quality, bool smallParts, bool fog)
+    {
+        int before = QualitySettings.GetQualityLevel();
+        QualitySettings.SetQualityLevel(quality);
+        try
+        {
+            var (host, device) = Drawn(_ =>
+            {
+                LookingDownZ(far: 1400f);
+                RenderSettings.fog = fog;
+                RenderSettings.fogMode = FogMode.Linear;
+                RenderSettings.fogStartDistance = 120f;
+                RenderSettings.fogEndDistance = 900f;
+                Show(Ribbon(-1500f, 1500f, 2f), Vector3.Zero).smallParts = smallParts;
+                // Too short to be cut: the whole mesh is one piece, near or far.
+                Show(Ribbon(0f, 20f, 2f), new Vector3(0f, 0f, 100f)).smallParts = smallParts;
+                Show(Ribbon(0f, 20f, 2f), new Vector3(0f, 0f, 1000f)).smallParts = smallParts;
+            });
+            using (host)
+            {
+                float reach = RenderWorld.SmallPartsDistance(Camera.main!);
+                // Fogged, a tree stays in view well past the small-object distance, up to 90 % fog.
+                Assert.Equal(fog ? 822f : RenderWorld.SmallObjectDistance(Camera.main!), reach, 0.01f);
+                var eye = new Vector3(0f, 2f, 0f);
+                float Nearest(DrawItem i) => MathF.Sqrt(i.Bounds.SqrDistance(eye));
+                var pieces = device.Items.Where(i => i.Chunk >= 0).ToList();
+                // The piece under the camera and the one that starts just inside the reach are drawn either way.
+                Assert.Contains(pieces, i => i.Bounds.Contains(new Vector3(0f, 0f, 10f)));
+                Assert.Contains(pieces, i => Nearest(i) <= reach && i.Bounds.max.Z > reach);
+                Assert.Contains(device.Items, i => i.Chunk < 0 && i.Bounds.center.Z < 200f);
+                Assert.Equal(smallParts, device.Items.All(i => Nearest(i) <= reach));
+                Assert.Equal(!smallParts, device.Items.Any(i => i.Chunk < 0 && i.Bounds.center.Z > 900f));
+            }
+        }
+        finally
+        {
+            QualitySettings.SetQualityLevel(before);
+        }
+    }
+
     [Fact]
     public void Lights_at_zero_intensity_are_left_out_and_each_item_gets_only_the_lights_that_reach_it()
     {

@@ -20,6 +20,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     internal RaylibTextures Textures => textures;
 
     internal RaylibMeshCache Meshes => meshes;
+
+    /// <summary>How many surface shader variants are compiled now.</summary>
+    internal int SurfacePrograms => surfaces.Values.Sum(variants => variants.Count(p => p != null));
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
@@ -88,12 +91,20 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         textures.EndFrame();
     }
 
-    /// <summary>A scene was left: its meshes and textures leave the GPU; what the next scene draws is uploaded again.</summary>
+    /// <summary>A scene was left: its meshes, textures and surface programs leave the GPU; what the next scene draws is uploaded again.</summary>
     public void ReleaseSceneResources()
     {
         meshes.Clear();
         textures.ReleaseUploads();
         RaylibSpriteTextures.Unload();
+        // So do its shader variants: the software rasteriser holds megabytes of machine code for each, and
+        // the next scene compiles again only the few it draws with.
+        foreach (var variants in surfaces.Values)
+            for (int i = 0; i < variants.Length; i++)
+            {
+                variants[i]?.Dispose();
+                variants[i] = null;
+            }
     }
 
     public void DrawCamera(CameraPass pass)

@@ -6,6 +6,7 @@ namespace Skidline.Game;
 public sealed class WorldBuild
 {
     readonly Dictionary<Material, MeshBuilder> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Material, MeshBuilder> props = new(ReferenceEqualityComparer.Instance);
 
     public WorldBuild(Transform parent, string name, WorldMaterials materials)
     {
@@ -19,17 +20,26 @@ public sealed class WorldBuild
 
     public WorldMaterials Materials { get; }
 
-    public MeshBuilder Mesh(Material material)
-    {
-        if (!meshes.TryGetValue(material, out var b)) meshes[material] = b = new MeshBuilder();
-        return b;
-    }
+    public MeshBuilder Mesh(Material material) => For(meshes, material);
+
+    /// <summary>The mesh of the small things in <paramref name="material"/> (a tree, a cactus, a drift): dropped in the distance like any small object.</summary>
+    public MeshBuilder Prop(Material material) => For(props, material);
 
     /// <summary>Turns every mesh into one static object under the world's object.</summary>
     public void Finish()
     {
         int i = 0;
         foreach (var (material, b) in meshes) KitShapes.Add(Root.transform, $"{Root.name}_{material.name ?? "Mesh"}_{i++}", b, material);
+        foreach (var (material, b) in props)
+            if (KitShapes.Add(Root.transform, $"{Root.name}_{material.name ?? "Mesh"}_{i++}", b, material) is { } prop)
+                prop.GetComponent<MeshRenderer>()!.smallParts = true;
         meshes.Clear();
+        props.Clear();
+    }
+
+    static MeshBuilder For(Dictionary<Material, MeshBuilder> builders, Material material)
+    {
+        if (!builders.TryGetValue(material, out var b)) builders[material] = b = new MeshBuilder();
+        return b;
     }
 }

@@ -52,7 +52,11 @@ public static class WorldScenery
         foreach (var pond in ponds) WorldWater.Pond(worlds, pond, w);
         WorldHorizon.Build(worlds, path, new Random(layout.ScenerySeed + 1));
 
-        if (KitShapes.Add(root.transform, "Rocks", rocks, w.Rock.Forest) is { } rockObject) WorldDress.Swap(rockObject, w.Rock);
+        if (KitShapes.Add(root.transform, "Rocks", rocks, w.Rock.Forest) is { } rockObject)
+        {
+            rockObject.GetComponent<MeshRenderer>()!.smallParts = true;
+            WorldDress.Swap(rockObject, w.Rock);
+        }
         Verges(root.transform, path, layout.RoadWidth, w);
         foreach (var world in worlds) world.Finish();
     }

@@ -12,15 +12,15 @@ public static class WorldTrees
         var w = world.Materials;
         if (kind < 0.32f)
         {
-            KitShapes.Cone(world.Mesh(w.Trunk), at, 0.3f * scale, 0.22f * scale, 2.6f * scale, 6);
+            KitShapes.Cone(world.Prop(w.Trunk), at, 0.3f * scale, 0.22f * scale, 2.6f * scale, 6);
             for (int i = 0; i < 3; i++)
             {
                 var c = at + new Vector3((float)rng.NextDouble() - 0.5f, 2.6f * scale + i * 0.7f * scale, (float)rng.NextDouble() - 0.5f) * new Vector3(1.2f * scale, 1f, 1.2f * scale);
-                Mound(world.Mesh(w.Leaves), c, (1.8f - i * 0.3f) * scale, (1.6f - i * 0.25f) * scale, 8, 3, centred: true);
+                Mound(world.Prop(w.Leaves), c, (1.8f - i * 0.3f) * scale, (1.6f - i * 0.25f) * scale, 8, 3, centred: true);
             }
             return;
         }
-        Pine(world.Mesh(w.Trunk), world.Mesh(w.Pine), null, at, scale, rng);
+        Pine(world.Prop(w.Trunk), world.Prop(w.Pine), null, at, scale, rng);
     }
 
     /// <summary>Saguaros and dry scrub near the road; dunes further out.</summary>
@@ -34,12 +34,12 @@ public static class WorldTrees
         }
         if (kind < 0.45f)
         {
-            var b = world.Mesh(w.Scrub);
+            var b = world.Prop(w.Scrub);
             for (int i = 0; i < 4; i++)
                 Mound(b, at + new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f) * 1.4f * scale, 0.7f * scale, 0.55f * scale, 6, 2, centred: false);
             return;
         }
-        Cactus(world.Mesh(w.Cactus), at, scale * 1.2f, rng);
+        Cactus(world.Prop(w.Cactus), at, scale * 1.2f, rng);
     }
 
     /// <summary>Firs under snow, and drifts between them.</summary>
@@ -48,10 +48,10 @@ public static class WorldTrees
         var w = world.Materials;
         if (kind < 0.25f)
         {
-            Mound(world.Mesh(w.Snow), at, 3.5f * scale, 1.1f * scale, 10, 3, centred: false);
+            Mound(world.Prop(w.Snow), at, 3.5f * scale, 1.1f * scale, 10, 3, centred: false);
             return;
         }
-        Pine(world.Mesh(w.Trunk), world.Mesh(w.Fir), world.Mesh(w.Snow), at, scale * 1.1f, rng);
+        Pine(world.Prop(w.Trunk), world.Prop(w.Fir), world.Prop(w.Snow), at, scale * 1.1f, rng);
     }
 
     /// <summary>A trunk under three stacked cones, each capped with snow when <paramref name="snow"/> is given.</summary>
