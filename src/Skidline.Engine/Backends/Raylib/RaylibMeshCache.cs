@@ -223,30 +223,73 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
         mesh.subMeshCount == 1 && ReferenceEquals(tris, mesh.GetTriangles(0)) && mesh.GetUsedIndexCount(0) >= 3 && mesh.usedVertexCount <= ushort.MaxValue;
 
     /// <summary>
-    /// Rewrites a dynamic single-part mesh's buffers when its sizes did not change. The new contents are
-    /// written into arrays kept between calls, and the index buffer is sent only when the indices changed:
-    /// a mesh that moves its vertices every frame (a flag) keeps the same triangles.
+    /// Rewrites a dynamic mesh's GPU copy part by part: a part whose vertex and index counts did not change
+    /// keeps its buffers, written from arrays kept between calls, and gets its index buffer sent only when
+    /// the indices changed (a flag moving its vertices keeps its triangles); a part whose sizes changed is
+    /// replaced on its own. False when the sub-meshes themselves changed in number.
     /// </summary>
     static bool TryUpdateInPlace(Mesh mesh, Entry e)
     {
-        if (e.Parts.Length != 1 || mesh.subMeshCount != 1) return false;
-        ref var m = ref e.Parts[0];
-        var tris = mesh.triangles;
-        int used = mesh.GetUsedIndexCount(0);
-        int count = mesh.usedVertexCount;
-        if (m.VertexCount == 0 || m.VertexCount != count || m.TriangleCount * 3 != used || m.Indices == null || !UsesWholeMesh(mesh, tris)) return false;
-        var fresh = Build(mesh, tris, used, updateScratch);
-        Raylib.UpdateMeshBuffer(m, 0, fresh.Vertices, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(m, 1, fresh.TexCoords, count * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(m, 2, fresh.Normals, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(m, 3, fresh.Colors, count * 4, 0);
-        var indices = new ReadOnlySpan<ushort>(fresh.Indices, used);
-        if (!indices.SequenceEqual(new ReadOnlySpan<ushort>(m.Indices, used)))
-        {
-            Raylib.UpdateMeshBuffer(m, 6, fresh.Indices, used * sizeof(ushort), 0);
-            indices.CopyTo(new Span<ushort>(m.Indices, used));
-        }
+        if (e.Parts.Length != mesh.subMeshCount || mesh.Chunks.Length > 0) return false;
+        for (int s = 0; s < e.Parts.Length; s++) UpdatePart(mesh, s, ref e.Parts[s]);
         return true;
+    }
+
+    static void UpdatePart(Mesh mesh, int submesh, ref RlMesh part)
+    {
+        var tris = mesh.GetTriangles(submesh);
+        int used = mesh.GetUsedIndexCount(submesh);
+        if (used == 0 || !IndicesFit(mesh, tris, used))
+        {
+            if (part.VertexCount > 0) Raylib.UnloadMesh(part);
+            part = default;
+            return;
+        }
+        var fresh = Build(mesh, tris, used, updateScratch);
+        int count = fresh.VertexCount;
+        if (part.VertexCount == count && part.TriangleCount == fresh.TriangleCount && part.Indices != null && fresh.Indices != null)
+        {
+            Raylib.UpdateMeshBuffer(part, 0, fresh.Vertices, count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(part, 1, fresh.TexCoords, count * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(part, 2, fresh.Normals, count * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(part, 3, fresh.Colors, count * 4, 0);
+            var indices = new ReadOnlySpan<ushort>(fresh.Indices, used);
+            if (!indices.SequenceEqual(new ReadOnlySpan<ushort>(part.Indices, used)))
+            {
+                Raylib.UpdateMeshBuffer(part, 6, fresh.Indices, used * sizeof(ushort), 0);
+                indices.CopyTo(new Span<ushort>(part.Indices, used));
+            }
+            return;
+        }
+        if (part.VertexCount > 0) Raylib.UnloadMesh(part);
+        part = OwnCopy(fresh, used);
+        Raylib.UploadMesh(ref part, true);
+        DropVertexCopies(ref part);
+    }
+
+    /// <summary>A part built into the kept arrays, copied into arrays of raylib's own for an upload.</summary>
+    static RlMesh OwnCopy(RlMesh built, int used)
+    {
+        int count = built.VertexCount;
+        var m = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = built.TriangleCount,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+        };
+        Buffer.MemoryCopy(built.Vertices, m.Vertices, count * 3 * sizeof(float), count * 3 * sizeof(float));
+        Buffer.MemoryCopy(built.Normals, m.Normals, count * 3 * sizeof(float), count * 3 * sizeof(float));
+        Buffer.MemoryCopy(built.TexCoords, m.TexCoords, count * 2 * sizeof(float), count * 2 * sizeof(float));
+        Buffer.MemoryCopy(built.Colors, m.Colors, count * 4, count * 4);
+        if (built.Indices != null)
+        {
+            m.Indices = (ushort*)Raylib.MemAlloc((uint)(used * sizeof(ushort)));
+            Buffer.MemoryCopy(built.Indices, m.Indices, used * sizeof(ushort), used * sizeof(ushort));
+        }
+        return m;
     }
 
     /// <summary>
