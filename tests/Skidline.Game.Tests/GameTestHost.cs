@@ -15,6 +15,20 @@ internal static class GameTestHost
         host.LoadScene(0);
         return host;
     }
+
+    /// <summary>Steps <paramref name="frames"/> frames and names each one that allocated, with its bytes.</summary>
+    public static List<string> GarbageFrames(GameHost host, int frames)
+    {
+        var garbage = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bytes > 0) garbage.Add($"frame {host.Clock.FrameCount}: {bytes} B");
+        }
+        return garbage;
+    }
 }
 
 internal sealed class Vec3Tolerance(float tolerance) : IEqualityComparer<System.Numerics.Vector3>

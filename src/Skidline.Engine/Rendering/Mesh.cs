@@ -191,6 +191,8 @@ public sealed class Mesh : EngineObject
     {
         get
         {
+            // A mesh changed every frame (a flag, skid marks) is never cut: asking would make a new empty set each frame.
+            if (IsDynamic) return [];
             if (chunks == null || chunks.Version != Version) chunks = MeshChunks.For(this);
             return chunks.Items;
         }

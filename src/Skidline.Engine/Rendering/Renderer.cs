@@ -48,6 +48,14 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>Puts the shared materials into <paramref name="into"/> (cleared first) without making a new array, for callers that look every frame.</summary>
+    public void GetSharedMaterials(List<Material> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        into.AddRange(shared);
+    }
+
     /// <summary>This renderer's own first material (copied from the shared one the first time it is asked for).</summary>
     public Material? material
     {

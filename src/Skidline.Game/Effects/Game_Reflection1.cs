@@ -28,6 +28,9 @@ public sealed class Game_Reflection1 : Behaviour
     [NonSerializedState] public RenderTexture? m_ReflectionTexture;
     [NonSerializedState] public int m_OldReflectionTextureSize;
 
+    // Filled every frame: asking the renderer for a copy of its materials each frame made garbage.
+    readonly List<Material> materials = [];
+
     protected override void OnWillRenderObject()
     {
         var rend = GetComponent<Renderer>();
@@ -71,7 +74,8 @@ public sealed class Game_Reflection1 : Behaviour
                 GL.invertCulling = false;
             }
 
-            foreach (var mat in rend.sharedMaterials)
+            rend.GetSharedMaterials(materials);
+            foreach (var mat in materials)
                 if (mat != null && mat.HasProperty("_ReflectionTex")) mat.SetTexture("_ReflectionTex", m_ReflectionTexture);
         }
         finally

@@ -170,4 +170,29 @@ public class MeshSimplificationTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void A_mesh_changed_every_frame_is_drawn_and_cast_whole_without_garbage()
+    {
+        // A waving flag: its vertices move and it is marked changed every frame, for longer than it would take to settle.
+        var flag = ProceduralMeshes.Plane(2.4f, 1.5f, 16);
+        flag.MarkDynamic();
+        var moved = (Vector3[])flag.vertices.Clone();
+        long before = 0;
+        int copied = 0;
+        for (int frame = 0; frame < MeshStandIn.SettleFrames * 4; frame++)
+        {
+            if (frame == MeshStandIn.SettleFrames) before = GC.GetAllocatedBytesForCurrentThread();
+            moved[frame % moved.Length].Z += 0.01f;
+            flag.vertices = moved;
+            flag.RecalculateNormals();
+            flag.RecalculateBounds();
+            // Counted, not asserted, inside the loop: the assertions themselves would allocate.
+            if (flag.Chunks.Length != 0) copied++;
+            var drawn = flag.DrawCopy(frame);
+            if (!ReferenceEquals(drawn, flag) || !ReferenceEquals(drawn.ShadowCaster(0.25f, frame), flag)) copied++;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, copied);
+    }
 }

@@ -20,14 +20,7 @@ public class MenuFrameAllocationTests
         host.Step(600);
         Assert.Equal(SceneNames.MainMenu, MenuHost.ActiveScene);
 
-        var garbage = new List<string>();
-        for (int i = 0; i < 300; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (bytes > 0) garbage.Add($"frame {host.Clock.FrameCount}: {bytes} B");
-        }
+        var garbage = GameTestHost.GarbageFrames(host, 300);
         Assert.True(garbage.Count == 0, string.Join("; ", garbage));
     }
 }

@@ -28,14 +28,7 @@ public class DrivingFrameAllocationTests
             host.Step(warmUpFrames);
             Assert.Equal("none", ((IReportsLevel)CarGameplayScript_Handler.gsh!).ReportResult);
 
-            var garbage = new List<string>();
-            for (int i = 0; i < 250; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                if (bytes > 0) garbage.Add($"frame {host.Clock.FrameCount}: {bytes} B");
-            }
+            var garbage = GameTestHost.GarbageFrames(host, 250);
             Assert.True(garbage.Count <= 3, string.Join("; ", garbage));
         }
         finally

@@ -23,6 +23,15 @@ public class ShowroomSceneTests
     }
 
     [Fact]
+    public void Showroom_frames_with_the_waving_flag_and_the_mirror_make_no_garbage()
+    {
+        using var host = GameTestHost.Create(ShowroomScene.Build, 1.0 / 60.0);
+        host.Step(120);
+        var garbage = GameTestHost.GarbageFrames(host, 120);
+        Assert.True(garbage.Count == 0, string.Join("; ", garbage));
+    }
+
+    [Fact]
     public void Keys_1_to_5_pick_each_of_the_five_quality_levels_and_the_choice_is_kept()
     {
         using var dir = new TempDir();

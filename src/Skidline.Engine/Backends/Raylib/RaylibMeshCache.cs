@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -117,8 +118,11 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     // The vertex map of a part, kept: a mesh rebuilt every frame would otherwise make one every frame.
     static int[] mapScratch = [];
 
-    /// <summary>Builds one part from the first <paramref name="used"/> indices of a triangle list: the vertices they use, indexed when they fit 16-bit indices.</summary>
-    static RlMesh Build(Mesh mesh, int[] tris, int used)
+    /// <summary>
+    /// Builds one part from the first <paramref name="used"/> indices of a triangle list: the vertices they use, indexed when
+    /// they fit 16-bit indices. Its arrays are raylib's own, or those of <paramref name="into"/> (still owned by it).
+    /// </summary>
+    static RlMesh Build(Mesh mesh, int[] tris, int used, Scratch? into = null)
     {
         var verts = mesh.vertices;
         var normals = mesh.normals;
@@ -146,15 +150,22 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
 
         bool indexed = count <= ushort.MaxValue;
         int outCount = indexed ? count : used;
-        var m = new RlMesh
+        var m = new RlMesh { VertexCount = outCount, TriangleCount = used / 3 };
+        if (into != null)
         {
-            VertexCount = outCount,
-            TriangleCount = used / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(outCount * 2 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(outCount * 4)),
-        };
+            into.Ensure(outCount, indexed ? used : 0);
+            m.Vertices = into.Vertices;
+            m.Normals = into.Normals;
+            m.TexCoords = into.TexCoords;
+            m.Colors = into.Colors;
+        }
+        else
+        {
+            m.Vertices = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float)));
+            m.Normals = (float*)Raylib.MemAlloc((uint)(outCount * 3 * sizeof(float)));
+            m.TexCoords = (float*)Raylib.MemAlloc((uint)(outCount * 2 * sizeof(float)));
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(outCount * 4));
+        }
 
         void Put(int dst, int src)
         {
@@ -183,7 +194,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
                 int dst = whole ? i : map[i];
                 if (dst >= 0) Put(dst, i);
             }
-            m.Indices = (ushort*)Raylib.MemAlloc((uint)(used * sizeof(ushort)));
+            m.Indices = into != null ? into.Indices : (ushort*)Raylib.MemAlloc((uint)(used * sizeof(ushort)));
             for (int i = 0; i < used; i++) m.Indices[i] = (ushort)(whole ? tris[i] : map[tris[i]]);
         }
         else
@@ -211,34 +222,66 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     static bool UsesWholeMesh(Mesh mesh, int[] tris) =>
         mesh.subMeshCount == 1 && ReferenceEquals(tris, mesh.GetTriangles(0)) && mesh.GetUsedIndexCount(0) >= 3 && mesh.usedVertexCount <= ushort.MaxValue;
 
-    /// <summary>Rewrites a dynamic single-part mesh's buffers when its sizes did not change.</summary>
+    /// <summary>
+    /// Rewrites a dynamic single-part mesh's buffers when its sizes did not change. The new contents are
+    /// written into arrays kept between calls, and the index buffer is sent only when the indices changed:
+    /// a mesh that moves its vertices every frame (a flag) keeps the same triangles.
+    /// </summary>
     static bool TryUpdateInPlace(Mesh mesh, Entry e)
     {
         if (e.Parts.Length != 1 || mesh.subMeshCount != 1) return false;
         ref var m = ref e.Parts[0];
         var tris = mesh.triangles;
         int used = mesh.GetUsedIndexCount(0);
-        if (m.VertexCount == 0 || m.VertexCount != mesh.usedVertexCount || m.TriangleCount * 3 != used || m.Indices == null) return false;
-        var fresh = Build(mesh, tris, used);
-        try
+        int count = mesh.usedVertexCount;
+        if (m.VertexCount == 0 || m.VertexCount != count || m.TriangleCount * 3 != used || m.Indices == null || !UsesWholeMesh(mesh, tris)) return false;
+        var fresh = Build(mesh, tris, used, updateScratch);
+        Raylib.UpdateMeshBuffer(m, 0, fresh.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 1, fresh.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 2, fresh.Normals, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 3, fresh.Colors, count * 4, 0);
+        var indices = new ReadOnlySpan<ushort>(fresh.Indices, used);
+        if (!indices.SequenceEqual(new ReadOnlySpan<ushort>(m.Indices, used)))
         {
-            Raylib.UpdateMeshBuffer(m, 0, fresh.Vertices, m.VertexCount * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(m, 1, fresh.TexCoords, m.VertexCount * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(m, 2, fresh.Normals, m.VertexCount * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(m, 3, fresh.Colors, m.VertexCount * 4, 0);
             Raylib.UpdateMeshBuffer(m, 6, fresh.Indices, used * sizeof(ushort), 0);
-            Buffer.MemoryCopy(fresh.Indices, m.Indices, used * sizeof(ushort), used * sizeof(ushort));
-        }
-        finally
-        {
-            Raylib.MemFree(fresh.Vertices);
-            Raylib.MemFree(fresh.TexCoords);
-            Raylib.MemFree(fresh.Normals);
-            Raylib.MemFree(fresh.Colors);
-            Raylib.MemFree(fresh.Indices);
+            indices.CopyTo(new Span<ushort>(m.Indices, used));
         }
         return true;
     }
+
+    /// <summary>
+    /// Native arrays an update in place is written into, grown when a larger mesh needs them and kept:
+    /// otherwise every frame of a changing mesh would allocate and free five of them.
+    /// </summary>
+    sealed class Scratch
+    {
+        public float* Vertices;
+        public float* Normals;
+        public float* TexCoords;
+        public byte* Colors;
+        public ushort* Indices;
+        int vertexRoom;
+        int indexRoom;
+
+        public void Ensure(int vertexCount, int indexCount)
+        {
+            if (vertexCount > vertexRoom)
+            {
+                vertexRoom = Math.Max(vertexCount, vertexRoom * 2);
+                Vertices = (float*)NativeMemory.Realloc(Vertices, (nuint)(vertexRoom * 3 * sizeof(float)));
+                Normals = (float*)NativeMemory.Realloc(Normals, (nuint)(vertexRoom * 3 * sizeof(float)));
+                TexCoords = (float*)NativeMemory.Realloc(TexCoords, (nuint)(vertexRoom * 2 * sizeof(float)));
+                Colors = (byte*)NativeMemory.Realloc(Colors, (nuint)(vertexRoom * 4));
+            }
+            if (indexCount > indexRoom)
+            {
+                indexRoom = Math.Max(indexCount, indexRoom * 2);
+                Indices = (ushort*)NativeMemory.Realloc(Indices, (nuint)(indexRoom * sizeof(ushort)));
+            }
+        }
+    }
+
+    static readonly Scratch updateScratch = new();
 
     static void Free(Entry e)
     {
