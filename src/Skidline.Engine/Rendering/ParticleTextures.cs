@@ -19,6 +19,15 @@ internal static class ParticleTextures
         }
     }
 
+    /// <summary>
+    /// Paints every kind on a worker. Painted on first use instead, the first spark or puff of dust of a
+    /// run would stall its frame and allocate a few dozen kilobytes on the main thread mid-race.
+    /// </summary>
+    public static Task PaintAllInBackground() => Task.Run(static () =>
+    {
+        foreach (var kind in Enum.GetValues<ParticleKind>()) For(kind);
+    });
+
     static Texture2D Paint(ParticleKind kind)
     {
         var t = new Texture2D(Size, Size) { name = "Particle " + kind, wrapMode = TextureWrapMode.Clamp, filterMode = FilterMode.Bilinear };

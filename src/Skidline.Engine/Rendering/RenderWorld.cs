@@ -177,6 +177,8 @@ public sealed class RenderWorld
         pass.Sky = null;
         if (!drawing) return;
 
+        // Sized to every effect in the scene, so that one starting mid-race does not grow the list.
+        pass.Particles.EnsureCapacity(particleSystems.Count);
         foreach (var p in particleSystems)
             if (p.particleCount > 0 && p.gameObject.activeInHierarchy && (mask & (1 << p.gameObject.layer)) != 0) pass.Particles.Add(p);
 

@@ -107,4 +107,15 @@ public class ParticleSystemTests
         ps.Clear();
         Assert.Equal(0, ps.particleCount);
     }
+
+    [Fact]
+    public async Task Sprites_painted_on_a_worker_are_handed_to_the_drawing_thread_without_allocating()
+    {
+        await ParticleTextures.PaintAllInBackground();
+        var kinds = Enum.GetValues<ParticleKind>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var kind in kinds) Assert.NotNull(ParticleTextures.For(kind));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(kinds.Length, kinds.Select(ParticleTextures.For).Distinct().Count());
+    }
 }

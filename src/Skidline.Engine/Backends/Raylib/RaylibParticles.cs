@@ -6,7 +6,8 @@ namespace Skidline.Engine;
 /// <summary>Camera-facing particle quads through raylib's batch: covering effects first, glowing ones after, each far to near.</summary>
 internal sealed class RaylibParticles(RaylibProgram program, RaylibTextures textures)
 {
-    readonly List<(ParticleSystem system, float distance)> order = [];
+    // Room for a race's worth of effects from the start: grown when a crash adds sparks, it would allocate mid-race.
+    readonly List<(ParticleSystem system, float distance)> order = new(64);
 
     public void Draw(CameraPass pass, Vector4 fogParams, Color fogColor, RenderWorld? counter)
     {

@@ -55,6 +55,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         sky = new RaylibProgram(Shader.SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         particle = new RaylibProgram("particles", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         particles = new RaylibParticles(particle, textures);
+        // Only a window draws particles: a headless run never paints their sprites.
+        _ = ParticleTextures.PaintAllInBackground();
     }
 
     /// <summary>Before the cameras of a frame: the window size and the sun's shadow map.</summary>
