@@ -37,15 +37,13 @@ public sealed class Text : Graphic
         }
         set
         {
+            // A readout that writes its value every frame only changes when the value does.
+            if (!hasPending && content == (value ?? "")) return;
             content = value ?? "";
             hasPending = false;
-            WrittenInPlace = false;
             Version++;
         }
     }
-
-    /// <summary>True while the text was last given by <see cref="SetText"/>: a readout that changes often.</summary>
-    internal bool WrittenInPlace { get; private set; }
 
     /// <summary>Bumped on every change, so a painter can tell that its layout is out of date without a string.</summary>
     internal int Version { get; private set; }
@@ -64,7 +62,6 @@ public sealed class Text : Graphic
         characters.CopyTo(pending);
         pendingLength = characters.Length;
         hasPending = true;
-        WrittenInPlace = true;
         Version++;
     }
 

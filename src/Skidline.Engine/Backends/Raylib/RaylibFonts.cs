@@ -99,15 +99,22 @@ internal static class RaylibFonts
 
     /// <summary>Lines of a text as laid out for one size and width, kept so steady frames do no layout work.</summary>
     /// <remarks>Lines are kept as zero-terminated UTF-8: handing raylib a string would encode it again every frame.</remarks>
-    sealed record Layout(byte[][] Utf8, float[] Widths, float Px);
+    sealed class Layout(byte[][] utf8, float[] widths, float px)
+    {
+        public byte[][] Utf8 { get; } = utf8;
+        public float[] Widths { get; } = widths;
+
+        /// <summary>Set again by a label that shrinks to fit as its text changes.</summary>
+        public float Px { get; set; } = px;
+    }
 
     static readonly Dictionary<(string text, float px, int width, bool bold, bool single), Layout> Layouts = [];
 
     /// <summary>
-    /// The one line of a readout written in place (a speed, an engine speed), laid out again in the same
-    /// buffers whenever it changes: a cache keyed by string would make garbage every frame it changes.
+    /// The one line of a label (a speed, a timer, a button's caption), laid out again in the same buffers
+    /// whenever it changes: a cache keyed by string would make an entry, and garbage, for every new value.
     /// </summary>
-    sealed class Readout
+    sealed class LabelLine
     {
         public int Version = -1;
         public float Px;
@@ -117,9 +124,12 @@ internal static class RaylibFonts
         public byte[] Utf8 = new byte[32];
         public readonly float[] Widths = new float[1];
         public Layout? Layout;
+
+        /// <summary>False while the text needs more than one line: the string-keyed layout wraps it.</summary>
+        public bool OneLine;
     }
 
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Readout> Readouts = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, LabelLine> LabelLines = new();
 
     public static void Unload()
     {
@@ -132,7 +142,7 @@ internal static class RaylibFonts
     /// <summary>Draws text wrapped to the rectangle (top-left origin) and aligned in it; single-line text shrinks to fit instead.</summary>
     public static unsafe void Draw(in UiDrawCommand c, Rectangle box, Raylib_cs.Color color, Vector2 pivot)
     {
-        var layout = c.Text == null && c.Source is { WrittenInPlace: true } readout && LayOutReadout(readout, c.FontSize, box.Width, c.Bold, c.SingleLine) is { } inPlace
+        var layout = c.Text == null && c.Source is { } label && LayOutLine(label, c.FontSize, box.Width, c.Bold, c.SingleLine) is { } inPlace
             ? inPlace
             : null;
         var text = layout != null ? c.Source!.Characters : (c.Text ?? c.Source?.text ?? "").AsSpan();
@@ -168,13 +178,16 @@ internal static class RaylibFonts
         }
     }
 
-    /// <summary>A one-line readout's layout in its own buffers; null when it needs more than one line.</summary>
-    static unsafe Layout? LayOutReadout(Text text, float px, float width, bool bold, bool single)
+    /// <summary>A one-line label's layout in its own buffers; null when it needs more than one line.</summary>
+    static unsafe Layout? LayOutLine(Text text, float px, float width, bool bold, bool single)
     {
         var chars = text.Characters;
+        var r = LabelLines.GetOrCreateValue(text);
+        if (r.Version == text.Version && r.Px == px && r.Width == (int)width && r.Bold == bold && r.Single == single)
+            return r.OneLine ? r.Layout : null;
+        (r.Version, r.Px, r.Width, r.Bold, r.Single) = (text.Version, px, (int)width, bold, single);
+        r.OneLine = false;
         if (chars.Contains('\n')) return null;
-        var r = Readouts.GetOrCreateValue(text);
-        if (r.Version == text.Version && r.Px == px && r.Width == (int)width && r.Bold == bold && r.Single == single && r.Layout != null) return r.Layout;
 
         int bytes = System.Text.Encoding.UTF8.GetByteCount(chars) + 1;
         if (r.Utf8.Length < bytes) r.Utf8 = new byte[Math.Max(bytes, r.Utf8.Length * 2)];
@@ -192,8 +205,9 @@ internal static class RaylibFonts
             }
         }
         r.Widths[0] = w;
-        if (r.Layout == null || r.Layout.Px != shown || r.Layout.Utf8[0] != r.Utf8) r.Layout = new Layout([r.Utf8], r.Widths, shown);
-        (r.Version, r.Px, r.Width, r.Bold, r.Single) = (text.Version, px, (int)width, bold, single);
+        if (r.Layout == null || r.Layout.Utf8[0] != r.Utf8) r.Layout = new Layout([r.Utf8], r.Widths, shown);
+        r.Layout.Px = shown;
+        r.OneLine = true;
         return r.Layout;
     }
 
