@@ -8,7 +8,13 @@ internal sealed record MeshArrays(Vector3[] Vertices, Vector3[] Normals, Vector2
     public static MeshArrays Of(Mesh mesh)
     {
         var lists = new int[mesh.subMeshCount][];
-        for (int s = 0; s < lists.Length; s++) lists[s] = mesh.GetTriangles(s);
+        for (int s = 0; s < lists.Length; s++)
+        {
+            // A mesh with room to grow (skid marks) keeps degenerate spare triangles past its used part.
+            var triangles = mesh.GetTriangles(s);
+            int used = mesh.GetUsedIndexCount(s);
+            lists[s] = used < triangles.Length ? triangles[..used] : triangles;
+        }
         return new MeshArrays(mesh.vertices, mesh.normals, mesh.uv, mesh.colors, lists);
     }
 

@@ -7,7 +7,7 @@ namespace Skidline.Game;
 internal static class RoadsideProps
 {
     static readonly Color BarrierWhite = new(0.95f, 0.95f, 0.93f);
-    static readonly Color WarningYellow = new(1f, 0.78f, 0.1f);
+    internal static readonly Color WarningYellow = new(1f, 0.78f, 0.1f);
     static readonly Color Dark = new(0.1f, 0.1f, 0.12f);
     static readonly Color PostGrey = new(0.55f, 0.56f, 0.6f);
 

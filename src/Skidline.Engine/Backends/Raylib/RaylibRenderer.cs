@@ -275,7 +275,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         bool mirrored = model.GetDeterminant() < 0f;
         var modelT = Matrix4x4.Transpose(model);
         int lights = pass.LightsReaching(item.Bounds, MaxPointLights);
-        bool shadowed = shadow.Active && shadow.Reaches(item.Bounds);
+        bool shadowed = shadow.Reaches(item.Bounds);
         if (item.Chunk >= 0)
         {
             var chunks = mesh.Chunks;

@@ -90,7 +90,7 @@ internal sealed class RaylibShadowMap : IDisposable
             }
             else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
-            // Detail finer than a texel of the map only costs binning: small meshes cast through a coarse copy.
+            // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
             var parts = meshes.Get(chunks.Length == 0 ? mesh.DrawCopy(RenderWorld.LastRenderedFrame).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {

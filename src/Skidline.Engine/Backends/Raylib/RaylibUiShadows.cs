@@ -53,7 +53,7 @@ internal static class RaylibUiShadows
         if (shape is SpriteShape.Circle or SpriteShape.Star)
         {
             float r = MathF.Min(box.Width, box.Height) * 0.5f;
-            var (round, rx, ry) = Get(shape == SpriteShape.Star ? Kind.Star : Kind.Circle, r, k);
+            if (Get(shape == SpriteShape.Star ? Kind.Star : Kind.Circle, r, k) is not var (round, rx, ry)) return false;
             int side = round.Width - 2 * round.OutLeft;
             int left = (int)MathF.Round(box.X + box.Width * 0.5f - side * 0.5f), top = (int)MathF.Round(box.Y + box.Height * 0.5f - side * 0.5f);
             Raylib.DrawTexturePro(atlas, new Rectangle(rx, ry, round.Width, round.Height),
@@ -61,8 +61,7 @@ internal static class RaylibUiShadows
             return true;
         }
         float shortest = MathF.Min(box.Width, box.Height);
-        var (t, tx, ty) = Get(Kind.RoundedRect, MathF.Min(radius, shortest * 0.5f), k);
-        if (!t.Fits(w, h)) return false;
+        if (Get(Kind.RoundedRect, MathF.Min(radius, shortest * 0.5f), k) is not var (t, tx, ty) || !t.Fits(w, h)) return false;
         underShape = t.Inside * opacity;
         int n = DropShadow.Frame(t, x, y, w, h, Pieces);
         for (int i = 0; i < n; i++)
@@ -73,7 +72,8 @@ internal static class RaylibUiShadows
         return true;
     }
 
-    static (DropShadow.Template, int, int) Get(Kind kind, float radius, float k)
+    /// <summary>The template's place on the atlas, painted on first use; null for one larger than the whole atlas.</summary>
+    static (DropShadow.Template, int, int)? Get(Kind kind, float radius, float k)
     {
         var key = (kind, (int)MathF.Round(radius * 4f), (int)MathF.Round(k * 100f));
         if (Made.TryGetValue(key, out var made)) return made;
@@ -84,7 +84,8 @@ internal static class RaylibUiShadows
             // Full: quads already batched still read the old templates, so they are drawn before it is cleared.
             Rlgl.DrawRenderBatchActive();
             Clear();
-            Place(template.Width, template.Height, out x, out y);
+            // Still no room on an empty atlas: written at (0, 0) it would cover the shapes' white block.
+            if (!Place(template.Width, template.Height, out x, out y)) return null;
         }
         Upload(template, x, y);
         made = (template, x, y);

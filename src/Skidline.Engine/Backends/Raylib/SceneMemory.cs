@@ -13,7 +13,7 @@ internal static partial class SceneMemory
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // glibc gives back only the top of its heap on free; trimming also releases free pages inside it.
-        malloc_trim(0);
+        if (OperatingSystem.IsLinux()) malloc_trim(0);
     }
 
     [LibraryImport("libc")]

@@ -142,7 +142,7 @@ public static class LevelHazards
             KitShapes.Box(b, foot + new Vector3(0f, 1.2f, 0f), new Vector3(0.14f, 2.4f, 0.14f), s.Heading);
             var centre = foot + new Vector3(0f, 2.9f, 0f) - s.Forward * 0.1f;
             Triangle(b, centre, s, 1.25f, new Color(0.12f, 0.12f, 0.13f), -0.01f);
-            Triangle(b, centre, s, 1.05f, new Color(1f, 0.78f, 0.1f), -0.03f);
+            Triangle(b, centre, s, 1.05f, RoadsideProps.WarningYellow, -0.03f);
             b.CurrentColor = new Color(0.12f, 0.12f, 0.13f);
             var mark = centre - s.Forward * 0.05f;
             b.Quad(mark + s.Right * -0.07f + new Vector3(0f, 0.35f, 0f), mark + s.Right * 0.07f + new Vector3(0f, 0.35f, 0f),

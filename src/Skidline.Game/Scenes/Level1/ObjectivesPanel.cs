@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skidline.Engine;
 
 namespace Skidline.Game;
@@ -30,7 +29,7 @@ public sealed class ObjectivesPanel : Behaviour
             // A race runs without the clock on screen, and nothing times it out: no allowance to promise.
             bool timed = gsh.LevelTimer is { isActiveAndEnabled: true };
             if (time != null) time.text = timed
-                ? "Time allowed  " + TimerFormat.MinutesSeconds(TimerFormat.Minutes(seconds), TimerFormat.Seconds(seconds)).ToString(CultureInfo.InvariantCulture)
+                ? "Time allowed  " + TimerFormat.MinutesSeconds(TimerFormat.Minutes(seconds), TimerFormat.Seconds(seconds))
                 : NoTimeLimit;
         }
         if (PlaySettings.Autopilot && ok != null) StartCoroutine(CloseSoon());
