@@ -44,11 +44,11 @@ public sealed class GameTimeScript : Behaviour
             {
                 minutes = TimerFormat.Minutes(TimerVal);
                 seconds = TimerFormat.Seconds(TimerVal);
-                if (!Stop && TimerText != null) Show(TimerText, true);
+                if (!Stop && TimerText != null) TimerFormat.Show(TimerText, true, minutes, seconds, TimerVal);
             }
             else if (!Stop && TimerText != null)
             {
-                Show(TimerText, false);
+                TimerFormat.Show(TimerText, false, minutes, seconds, TimerVal);
             }
             if (TimerVal < RedBelow && TimerText != null) TimerText.color = UiTheme.Bad;
         }
@@ -79,13 +79,5 @@ public sealed class GameTimeScript : Behaviour
         gsh.DriveControlsDeActive();
         gsh.RewardedVideoDialogue_timeover?.SetActive(true);
         gsh.SetPlayerFrozen(true);
-    }
-
-    /// <summary>Writes the clock into its text in place: no string a second.</summary>
-    void Show(Text text, bool minutesAndSeconds)
-    {
-        Span<char> shown = stackalloc char[TimerFormat.Longest];
-        int length = minutesAndSeconds ? TimerFormat.WriteMinutesSeconds(shown, minutes, seconds) : TimerFormat.WritePlain(shown, TimerVal);
-        text.SetText(shown[..length]);
     }
 }

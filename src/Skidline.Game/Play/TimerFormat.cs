@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skidline.Engine;
 
 namespace Skidline.Game;
 
@@ -51,4 +52,12 @@ public static class TimerFormat
 
     /// <summary>Seconds past the minute, with the sign of the time.</summary>
     public static float Seconds(float seconds) => seconds % 60f;
+
+    /// <summary>Writes a timer into its text in place, as minutes and seconds or as plain seconds: no string a second.</summary>
+    public static void Show(Text text, bool minutesAndSeconds, float minutes, float seconds, float value)
+    {
+        Span<char> shown = stackalloc char[Longest];
+        int length = minutesAndSeconds ? WriteMinutesSeconds(shown, minutes, seconds) : WritePlain(shown, value);
+        text.SetText(shown[..length]);
+    }
 }
