@@ -46,11 +46,23 @@ public sealed class RenderWorld
     /// <summary>Triangles the drawing device submitted this frame, shadow casters included.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Shader programs the drawing device compiled this frame (a first use of a variant).</summary>
+    public int ProgramsCompiled { get; private set; }
+
+    /// <summary>Meshes and textures the drawing device uploaded this frame (first seen, or changed).</summary>
+    public int Uploads { get; private set; }
+
     internal void ResetCounters()
     {
         DrawCalls = 0;
         Triangles = 0;
+        ProgramsCompiled = 0;
+        Uploads = 0;
     }
+
+    internal void CountCompile() => ProgramsCompiled++;
+
+    internal void CountUploads(int n) => Uploads += n;
 
     internal void CountDraw(int triangles)
     {

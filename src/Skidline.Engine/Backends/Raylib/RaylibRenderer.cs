@@ -89,6 +89,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public void EndFrame()
     {
+        world?.CountUploads(meshes.TakeUploads() + textures.TakeUploads());
         meshes.EndFrame();
         textures.EndFrame();
     }
@@ -328,6 +329,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertexFor(shader.name, v), ShaderSources.SurfaceFragmentFor(shader.name, v));
             variants[(int)v] = program;
+            world?.CountCompile();
         }
         return program.Valid ? program : null;
     }
