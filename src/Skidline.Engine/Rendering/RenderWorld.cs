@@ -80,11 +80,22 @@ public sealed class RenderWorld
 
     internal List<Light> Lights => lights;
 
+    /// <summary>
+    /// Renderers added since the last render, in order: the drawing device prepares what they will need
+    /// before they are drawn. Emptied at the end of every render, headless too.
+    /// </summary>
+    internal List<MeshRenderer> AddedRenderers => added;
+
+    readonly List<MeshRenderer> added = [];
+
     void Add(Component c)
     {
         switch (c)
         {
-            case MeshRenderer r: renderers.Add(r); break;
+            case MeshRenderer r:
+                renderers.Add(r);
+                added.Add(r);
+                break;
             case Camera cam: cameras.Add(cam); break;
             case Light l: lights.Add(l); break;
             case ParticleSystem p: particleSystems.Add(p); break;
@@ -122,6 +133,7 @@ public sealed class RenderWorld
             return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
         });
         foreach (var c in order) RenderCamera(c);
+        added.Clear();
     }
 
     /// <summary>One camera's pass, now. Effects call this from render hooks (nesting is bounded).</summary>
