@@ -11,9 +11,13 @@ public class RenderPassTests
         public readonly List<DrawItem> Items = [];
         public readonly List<Light> Lights = [];
         public readonly List<int> LightMasks = [];
+        public float PixelSpread;
+        public Vector3 Eye;
 
         public void DrawCamera(CameraPass pass)
         {
+            PixelSpread = pass.PixelSpread;
+            Eye = pass.EyePosition;
             Items.Clear();
             Items.AddRange(pass.Items);
             Lights.Clear();
@@ -23,15 +27,15 @@ public class RenderPassTests
         }
     }
 
-    /// <summary>A flat ribbon of quads 6 m wide along Z, like a level's road.</summary>
-    static Mesh Ribbon(float fromZ, float toZ, float step)
+    /// <summary>A flat ribbon of quads 6 m wide along Z, like a level's road, centred on x = <paramref name="x"/>.</summary>
+    static Mesh Ribbon(float fromZ, float toZ, float step, float x = 0f)
     {
         var verts = new List<Vector3>();
         var tris = new List<int>();
         for (float z = fromZ; z < toZ; z += step)
         {
             int v = verts.Count;
-            verts.AddRange([new(-3f, 0f, z), new(-3f, 0f, z + step), new(3f, 0f, z + step), new(3f, 0f, z)]);
+            verts.AddRange([new(x - 3f, 0f, z), new(x - 3f, 0f, z + step), new(x + 3f, 0f, z + step), new(x + 3f, 0f, z)]);
             tris.AddRange([v, v + 1, v + 2, v, v + 2, v + 3]);
         }
         var mesh = new Mesh("Ribbon") { vertices = [.. verts] };
@@ -202,6 +206,46 @@ public class RenderPassTests
         finally
         {
             QualitySettings.SetQualityLevel(before);
+        }
+    }
+
+    [Fact]
+    public void Far_pieces_are_drawn_from_coarser_copies_chosen_by_their_size_on_screen_and_near_ones_from_the_mesh()
+    {
+        var (host, device) = Drawn(_ =>
+        {
+            LookingDownZ(far: 1400f);
+            // Clear of the line between two cells of pieces running along it: such a line holds its corners in place.
+            Show(Ribbon(-1400f, 1400f, 2f, x: 40f), Vector3.Zero);
+        });
+        using (host)
+        {
+            // The copies are made on a worker: until they are ready every piece is drawn from the mesh itself.
+            Assert.All(device.Items, i => Assert.Null(i.Copy));
+            var deadline = System.Diagnostics.Stopwatch.StartNew();
+            while (device.Items.All(i => i.Copy == null) && deadline.Elapsed.TotalSeconds < 20)
+            {
+                Thread.Sleep(1);
+                host.Step(1);
+            }
+            var mesh = device.Items[0].Renderer.DrawMesh!;
+            Assert.Equal(1f / 720f * 2f * MathF.Tan(30f * Mathf.Deg2Rad), device.PixelSpread * Screen.height / 720f, 4);
+            var levels = new HashSet<int>();
+            foreach (var item in device.Items)
+            {
+                int level = RenderWorld.FarLevel(MathF.Sqrt(item.Bounds.SqrDistance(device.Eye)) * device.PixelSpread);
+                levels.Add(level);
+                Assert.Same(mesh.FarCopy(level), item.Copy);
+                if (level < 0) continue;
+                // A copy has the mesh's pieces: the same box and material for the same index.
+                var piece = item.Copy!.Chunks[item.Chunk];
+                Assert.Equal(mesh.Chunks[item.Chunk].Bounds, piece.Bounds);
+                Assert.Equal(mesh.Chunks[item.Chunk].SubMesh, piece.SubMesh);
+            }
+            // Near the camera the mesh itself, then each copy in turn further out; no piece in view is left out for it.
+            Assert.Equal([-1, 0, 1], levels.Order());
+            Assert.Contains(device.Items, i => i.Copy == null && i.Bounds.Contains(new Vector3(40f, 0f, 10f)));
+            Assert.Contains(device.Items, i => i.Bounds.Contains(new Vector3(40f, 0f, 1300f)));
         }
     }
 
