@@ -147,7 +147,7 @@ public sealed class RenderWorld
         Matrix4x4.Invert(pass.View, out var camToWorld);
         pass.EyePosition = camToWorld.Translation;
         pass.PixelSpread = camera.orthographic ? 0f : 2f / (MathF.Max(MathF.Abs(pass.Projection.M22), 1e-6f) * Math.Max(1, camera.pixelHeight));
-        ExtractPlanes(pass.View * pass.Projection);
+        ExtractPlanes(camera.cullingMatrix);
 
         pass.Renderers.Clear();
         pass.Items.Clear();

@@ -13,11 +13,15 @@ public class RenderPassTests
         public readonly List<int> LightMasks = [];
         public float PixelSpread;
         public Vector3 Eye;
+        public Matrix4x4 View;
+        public Matrix4x4 Projection;
 
         public void DrawCamera(CameraPass pass)
         {
             PixelSpread = pass.PixelSpread;
             Eye = pass.EyePosition;
+            View = pass.View;
+            Projection = pass.Projection;
             Items.Clear();
             Items.AddRange(pass.Items);
             Lights.Clear();
@@ -246,6 +250,35 @@ public class RenderPassTests
             Assert.Equal([-1, 0, 1], levels.Order());
             Assert.Contains(device.Items, i => i.Copy == null && i.Bounds.Contains(new Vector3(40f, 0f, 10f)));
             Assert.Contains(device.Items, i => i.Bounds.Contains(new Vector3(40f, 0f, 1300f)));
+        }
+    }
+
+    [Fact]
+    public void A_culling_matrix_narrows_what_is_drawn_but_not_how_it_is_drawn()
+    {
+        Camera? cam = null;
+        var (host, device) = Drawn(_ =>
+        {
+            cam = LookingDownZ(far: 200f);
+            Show(Ribbon(0f, 4f, 2f), new Vector3(-6f, 0f, 20f)).gameObject.name = "Left";
+            Show(Ribbon(0f, 4f, 2f), new Vector3(6f, 0f, 20f)).gameObject.name = "Right";
+        });
+        using (host)
+        {
+            Assert.Equal(["Left", "Right"], device.Items.Select(i => i.Renderer.gameObject.name).Order());
+            // Culled as if the left half of the view filled it all: x' = 2x + w.
+            var leftHalf = new Matrix4x4(2f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f, 0f, 1f, 0f, 0f, 1f);
+            var view = cam!.worldToCameraMatrix;
+            var projection = cam.projectionMatrix;
+            cam.cullingMatrix = view * projection * leftHalf;
+            host.Step(1);
+            Assert.Equal("Left", Assert.Single(device.Items).Renderer.gameObject.name);
+            Assert.Equal(view, device.View);
+            Assert.Equal(projection, device.Projection);
+
+            cam.ResetCullingMatrix();
+            host.Step(1);
+            Assert.Equal(2, device.Items.Count);
         }
     }
 
