@@ -12,7 +12,7 @@ namespace Skidline.Engine;
 internal sealed class MeshFarCopies
 {
     /// <summary>How far (metres) each copy's surface may lie from the mesh's, finest first.</summary>
-    public static readonly float[] Errors = [0.2f, 0.6f];
+    public static readonly float[] Errors = [0.2f, 0.6f, 1.8f];
 
     /// <summary>A copy that keeps more than this share of the triangles is not worth its memory: the finer one is drawn.</summary>
     const float WorthwhileShare = 0.8f;

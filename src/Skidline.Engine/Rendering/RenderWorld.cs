@@ -274,7 +274,8 @@ public sealed class RenderWorld
             var b = chunks[i].Bounds.Transformed(model);
             float distanceSquared = b.SqrDistance(pass.EyePosition);
             if (!InFrustum(b) || distanceSquared > reachSquared) continue;
-            int level = FarLevel(MathF.Sqrt(distanceSquared) * pass.PixelSpread / MathF.Max(scale, 1e-6f));
+            float distance = MathF.Sqrt(distanceSquared);
+            int level = FarLevel(distance * pass.PixelSpread / (MathF.Max(scale, 1e-6f) * MathF.Max(FogLeft(distance), MinFogLeft)));
             pass.Items.Add(new DrawItem(r, i, b, mesh.FarCopy(level)));
         }
         return pass.Items.Count > before;
@@ -282,9 +283,26 @@ public sealed class RenderWorld
 
     /// <summary>
     /// How far a far copy's surface may stray from the mesh, in pixels, measured at the piece's nearest
-    /// point: under one, the coarser copy draws the same picture.
+    /// point: under one, the coarser copy draws the same picture. In fog the allowance grows as the fog
+    /// takes the surface's own colour away: half hidden, two pixels show as much as one would in clear air.
     /// </summary>
     public const float FarCopyPixels = 1f;
+
+    /// <summary>The least share of its colour a surface is taken to keep in fog, so that the allowance stays bounded.</summary>
+    const float MinFogLeft = 0.1f;
+
+    /// <summary>The share of a surface's own colour the scene's fog leaves at <paramref name="distance"/> metres (1 without fog), as the shaders blend it.</summary>
+    internal static float FogLeft(float distance)
+    {
+        if (!RenderSettings.fog) return 1f;
+        float density = RenderSettings.fogDensity;
+        return RenderSettings.fogMode switch
+        {
+            FogMode.Linear => Math.Clamp((RenderSettings.fogEndDistance - distance) / MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 1e-3f), 0f, 1f),
+            FogMode.Exponential => MathF.Exp(-density * distance),
+            _ => MathF.Exp(-(density * distance) * (density * distance)),
+        };
+    }
 
     /// <summary>
     /// The coarsest far copy (an index into <see cref="MeshFarCopies.Errors"/>) whose error stays within

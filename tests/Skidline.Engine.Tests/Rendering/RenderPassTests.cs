@@ -213,12 +213,16 @@ public class RenderPassTests
         }
     }
 
-    [Fact]
-    public void Far_pieces_are_drawn_from_coarser_copies_chosen_by_their_size_on_screen_and_near_ones_from_the_mesh()
+    /// <summary>The pieces of a straight 2.8 km road ahead of the camera once its far copies are ready, with their copy levels.</summary>
+    static List<(DrawItem Item, int Level, float Distance)> FarPieces(bool fog)
     {
         var (host, device) = Drawn(_ =>
         {
             LookingDownZ(far: 1400f);
+            RenderSettings.fog = fog;
+            RenderSettings.fogMode = FogMode.Linear;
+            RenderSettings.fogStartDistance = 120f;
+            RenderSettings.fogEndDistance = 900f;
             // Clear of the line between two cells of pieces running along it: such a line holds its corners in place.
             Show(Ribbon(-1400f, 1400f, 2f, x: 40f), Vector3.Zero);
         });
@@ -232,25 +236,44 @@ public class RenderPassTests
                 Thread.Sleep(1);
                 host.Step(1);
             }
+            Assert.Equal(2f * MathF.Tan(30f * Mathf.Deg2Rad) / Screen.height, device.PixelSpread, 6);
             var mesh = device.Items[0].Renderer.DrawMesh!;
-            Assert.Equal(1f / 720f * 2f * MathF.Tan(30f * Mathf.Deg2Rad), device.PixelSpread * Screen.height / 720f, 4);
-            var levels = new HashSet<int>();
+            var pieces = new List<(DrawItem, int, float)>();
             foreach (var item in device.Items)
             {
-                int level = RenderWorld.FarLevel(MathF.Sqrt(item.Bounds.SqrDistance(device.Eye)) * device.PixelSpread);
-                levels.Add(level);
+                float distance = MathF.Sqrt(item.Bounds.SqrDistance(device.Eye));
+                // Clear air: under a pixel at the piece's nearest point; in fog, as much more as the fog hides.
+                float seen = fog ? Math.Max((900f - distance) / 780f, 0.1f) : 1f;
+                int level = RenderWorld.FarLevel(distance * device.PixelSpread / seen);
                 Assert.Same(mesh.FarCopy(level), item.Copy);
-                if (level < 0) continue;
-                // A copy has the mesh's pieces: the same box and material for the same index.
-                var piece = item.Copy!.Chunks[item.Chunk];
-                Assert.Equal(mesh.Chunks[item.Chunk].Bounds, piece.Bounds);
-                Assert.Equal(mesh.Chunks[item.Chunk].SubMesh, piece.SubMesh);
+                if (level >= 0)
+                {
+                    // A copy has the mesh's pieces: the same box and material for the same index.
+                    var piece = item.Copy!.Chunks[item.Chunk];
+                    Assert.Equal(mesh.Chunks[item.Chunk].Bounds, piece.Bounds);
+                    Assert.Equal(mesh.Chunks[item.Chunk].SubMesh, piece.SubMesh);
+                }
+                pieces.Add((item, level, distance));
             }
-            // Near the camera the mesh itself, then each copy in turn further out; no piece in view is left out for it.
-            Assert.Equal([-1, 0, 1], levels.Order());
-            Assert.Contains(device.Items, i => i.Copy == null && i.Bounds.Contains(new Vector3(40f, 0f, 10f)));
-            Assert.Contains(device.Items, i => i.Bounds.Contains(new Vector3(40f, 0f, 1300f)));
+            return pieces;
         }
+    }
+
+    [Fact]
+    public void Far_pieces_are_drawn_from_coarser_copies_chosen_by_their_size_on_screen_and_near_ones_from_the_mesh()
+    {
+        var clear = FarPieces(fog: false);
+        var fogged = FarPieces(fog: true);
+        foreach (var pieces in new[] { clear, fogged })
+        {
+            // Near the camera the mesh itself, then each copy in turn further out; no piece in view is left out for it.
+            Assert.Equal(Enumerable.Range(-1, MeshFarCopies.Errors.Length + 1), pieces.Select(p => p.Level).Distinct().Order());
+            Assert.Contains(pieces, p => p.Item.Copy == null && p.Item.Bounds.Contains(new Vector3(40f, 0f, 10f)));
+            Assert.Contains(pieces, p => p.Item.Bounds.Contains(new Vector3(40f, 0f, 1300f)));
+        }
+        // Fog hides detail: the coarsest copy starts nearer.
+        int coarsest = MeshFarCopies.Errors.Length - 1;
+        Assert.True(fogged.Where(p => p.Level == coarsest).Min(p => p.Distance) < clear.Where(p => p.Level == coarsest).Min(p => p.Distance));
     }
 
     [Fact]
