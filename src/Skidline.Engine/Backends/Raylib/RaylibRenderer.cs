@@ -283,7 +283,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var mesh = r.DrawMesh;
         var mats = r.DrawMaterials;
         if (mesh == null || mats.Length == 0) return false;
-        var parts = meshes.Get(item.Chunk >= 0 ? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
+        var parts = meshes.Get(item.Chunk >= 0 ? item.Copy ?? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
         var model = r.transform.localToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f;
         var modelT = Matrix4x4.Transpose(model);
