@@ -32,6 +32,14 @@ internal sealed class LayerFilter(PhysicsWorld world) : IBroadPhaseFilter
         return true;
     }
 
+    /// <summary>
+    /// Which pairs the tree keeps for the narrow phase at all: Jitter's own rule (shapes of one body never meet),
+    /// asked for every kept pair every step. Through an instance method: a delegate of a static one, as
+    /// Jitter's is, costs a shuffle of its arguments on each call.
+    /// </summary>
+    public bool Keeps(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+        proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b || a.RigidBody != b.RigidBody;
+
     /// <summary>The pairs Jitter's own narrow phase would test: one body awake, one of them moving freely.</summary>
     static bool Tested(RigidBody bodyA, RigidBody bodyB)
     {
