@@ -16,6 +16,7 @@
 # needs: xvfb-run, jq, /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/common.sh
 
 repeats=3
 frames=600
@@ -58,13 +59,9 @@ args[Race11]="--scene Level1 --autopilot --set Mode=int:1 --seed 2"
 [ $# -gt 0 ] && order=("$@")
 for c in "${order[@]}"; do [ -n "${args[$c]:-}" ] || { echo "unknown case $c" >&2; exit 2; }; done
 
-dotnet build src/Skidline -c Release 2>&1 | grep -E "error|rror\(s\)" || true
-bin=src/Skidline/bin/Release/net10.0/Skidline
-[ -x "$bin" ] || { echo "no build at $bin" >&2; exit 1; }
-
-work=$(mktemp -d /tmp/frame-table.XXXXXX)
-trap '[ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
-load_before=$(cut -d' ' -f1-3 /proc/loadavg)
+build_game
+make_work frame-table
+load_before=$(load_average)
 
 printf '%s\n' "1.0 click buttonCloseWindow" >"$work/menu-buttons.txt"
 printf '%s\n' "1.0 click buttonCloseWindow" "1.3 click playButton" "1.6 click SinglePlayer_Mode" "1.9 click PlayLevel 1" \
@@ -81,31 +78,13 @@ case_args() {
     return 0
 }
 
-# Each run gets a display number of its own from a range of 40: a server that is slow to go away
-# under load must not make the next run fail.
-next_display() {
-    local tries
-    for ((tries = 0; tries < 40; tries++)); do
-        slot=$(( (slot + 1) % 40 ))
-        [ -e "/tmp/.X$((display + slot))-lock" ] || { echo $((display + slot)); return; }
-    done
-    echo $((display + slot))
-}
-slot=0
-
-under_xvfb() { # display command...
-    local d=$1
-    shift
-    xvfb-run -n "$d" -s "-screen 0 1280x720x24" "$@"
-}
-
 windowed() { # case rep
     local dir=$work/$1.$2 c=$1 attempt
     mkdir -p "$dir"
     mapfile -t extra < <(case_args "$c")
     for attempt in 1 2 3; do
         rm -f "$dir/report.json"
-        under_xvfb "$(next_display)" /usr/bin/time -v -o "$dir/time.txt" \
+        under_xvfb /usr/bin/time -v -o "$dir/time.txt" \
             "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
             --report "$dir/report.json" --data-dir "$dir/data.$attempt" >"$dir/log.txt" 2>&1 || true
         [ -s "$dir/report.json" ] && return
@@ -120,7 +99,7 @@ fragments() { # case: one run with llvmpipe's counters dumped twice a second
         rm -rf "$dir"
         mkdir -p "$dir/hud"
         GALLIUM_HUD_DUMP_DIR=$dir/hud GALLIUM_HUD_VISIBLE=false GALLIUM_HUD="samples-passed,ps-invocations" \
-            under_xvfb "$(next_display)" "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+            under_xvfb "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
             --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
         [ -s "$dir/report.json" ] && return
     done
@@ -132,8 +111,6 @@ headless() { # case rep
     mapfile -t extra < <(case_args "$c")
     "$bin" "${extra[@]}" --headless --frames "$headless_frames" --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
 }
-
-round() { [ "$1" = "-" ] && echo "-" || awk -v v="$1" 'BEGIN {printf "%.0f", v}'; }
 
 median() { sort -g | awk '{v[NR]=$1} END {if (NR == 0) print "-"; else if (NR % 2) print v[(NR+1)/2]; else print (v[NR/2]+v[NR/2+1])/2}'; }
 
@@ -148,7 +125,7 @@ for ((rep = 1; rep <= repeats; rep++)); do
     done
 done
 for c in "${order[@]}"; do echo "counters: $c" >&2; fragments "$c"; done
-load_after=$(cut -d' ' -f1-3 /proc/loadavg)
+load_after=$(load_average)
 
 pick() { # case jq-path
     local rep
@@ -166,7 +143,7 @@ table() {
     local c rss level passed perpx speed
     for c in "${order[@]}"; do
         rss=$(for ((rep = 1; rep <= repeats; rep++)); do
-            awk -F': ' '/Maximum resident set size/ {print $2 / 1024}' "$work/$c.$rep/time.txt" 2>/dev/null
+            peak_mb "$work/$c.$rep/time.txt"
         done | median)
         level=$(pick "$c" '.level.number')
         passed=$(round "$(hud_median "$work/$c.hud/hud/samples_passed")")

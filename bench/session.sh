@@ -8,30 +8,28 @@
 # end of its build to the end of the next one's: the next scene is built while it is still on screen.
 #
 # usage: bench/session.sh [-r REPEATS] [-n DISPLAY] [-b BINARY]
+#   -n DISPLAY is the first of 10 X display numbers the runs take in turn, skipping those in use.
 #   -b BINARY runs another build of the game (A/B against this one: interleave them yourself).
 # needs: xvfb-run, /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+. bench/common.sh
 
 repeats=1
 display=451
+display_span=10
 bin=""
 while getopts "r:n:b:" opt; do
     case $opt in
         r) repeats=$OPTARG ;;
         n) display=$OPTARG ;;
         b) bin=$OPTARG ;;
-        *) sed -n '2,12p' "$0" >&2; exit 2 ;;
+        *) sed -n '2,13p' "$0" >&2; exit 2 ;;
     esac
 done
-if [ -z "$bin" ]; then
-    dotnet build src/Skidline -c Release 2>&1 | grep -E "error|rror\(s\)" || true
-    bin=src/Skidline/bin/Release/net10.0/Skidline
-fi
-[ -x "$bin" ] || { echo "no build at $bin" >&2; exit 1; }
+build_game "$bin"
 script=$PWD/bench/session-input.txt
-work=$(mktemp -d /tmp/session.XXXXXX)
-trap '[ -n "${KEEP:-}" ] || rm -rf "$work"' EXIT
+make_work session
 
 phases=(none Splash Main_Menu "Level 3" Main_Menu "Level 6")
 
@@ -52,13 +50,13 @@ sample() { # dir
     done >"$dir/samples.txt"
 }
 
-load_before=$(cut -d' ' -f1-3 /proc/loadavg)
+load_before=$(load_average)
 for ((rep = 1; rep <= repeats; rep++)); do
     dir=$work/run$rep
     mkdir -p "$dir/data"
     sample "$dir" &
     sampler=$!
-    xvfb-run -n $((display + rep % 10)) -s "-screen 0 1280x720x24" /usr/bin/time -v -o "$dir/time.txt" \
+    under_xvfb /usr/bin/time -v -o "$dir/time.txt" \
         "$bin" --autopilot --set "TermsShown=int:1" --set "Levels Unlocked=int:12" --input "$script" \
         --frame-time 0.0166667 --windowed --width 1280 --height 720 --frames 4500 \
         --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
@@ -66,7 +64,7 @@ for ((rep = 1; rep <= repeats; rep++)); do
     scenes=$(grep -c 'scene ".*" loaded' "$dir/data/skidline.log" || true)
     [ "$scenes" = 5 ] || echo "run $rep: $scenes scene loads instead of 5 (see $dir/log.txt)" >&2
 done
-load_after=$(cut -d' ' -f1-3 /proc/loadavg)
+load_after=$(load_average)
 
 echo "Session memory: $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD 2>/dev/null || echo unversioned), $bin,"
 echo "$repeats run(s); load average before $load_before, after $load_after. MB; anonymous memory at the scene's peak in brackets."
@@ -78,7 +76,7 @@ echo "$header"
 echo "$rule"
 for ((rep = 1; rep <= repeats; rep++)); do
     dir=$work/run$rep
-    peak=$(awk -F': ' '/Maximum resident set size/ {printf "%.0f", $2 / 1024}' "$dir/time.txt" 2>/dev/null || echo -)
+    peak=$(round "$(peak_mb "$dir/time.txt")")
     row="| $rep | $peak |"
     for ((p = 1; p < ${#phases[@]}; p++)); do
         row+=" $(awk -v p=$p '$1 == p && $2 > r {r = $2; a = $3} END {if (r) printf "%.0f (%.0f)", r / 1024, a / 1024; else print "-"}' "$dir/samples.txt") |"

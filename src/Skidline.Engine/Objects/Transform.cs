@@ -115,14 +115,16 @@ public sealed class Transform : Component
         get { Refresh(); return worldPos; }
         set
         {
-            if (parentTransform == null) localPos = value;
-            else
-            {
-                Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
-                localPos = Vector3.Transform(value, inv);
-            }
+            localPos = ToLocalPosition(value);
             MarkDirty();
         }
+    }
+
+    Vector3 ToLocalPosition(Vector3 world)
+    {
+        if (parentTransform == null) return world;
+        Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
+        return Vector3.Transform(world, inv);
     }
 
     public Quaternion rotation
@@ -130,12 +132,14 @@ public sealed class Transform : Component
         get { Refresh(); return worldRot; }
         set
         {
-            localRot = parentTransform == null
-                ? Quaternion.Normalize(value)
-                : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * value);
+            localRot = ToLocalRotation(value);
             MarkDirty();
         }
     }
+
+    Quaternion ToLocalRotation(Quaternion world) => parentTransform == null
+        ? Quaternion.Normalize(world)
+        : Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * world);
 
     public Vector3 eulerAngles
     {
@@ -189,17 +193,8 @@ public sealed class Transform : Component
     /// <summary>Both at once, with one walk down the children (physics and the pose interpolation place bodies every step).</summary>
     public void SetPositionAndRotation(Vector3 pos, Quaternion rot)
     {
-        if (parentTransform == null)
-        {
-            localPos = pos;
-            localRot = Quaternion.Normalize(rot);
-        }
-        else
-        {
-            Matrix4x4.Invert(parentTransform.localToWorldMatrix, out var inv);
-            localPos = Vector3.Transform(pos, inv);
-            localRot = Quaternion.Normalize(Quaternion.Inverse(parentTransform.rotation) * rot);
-        }
+        localPos = ToLocalPosition(pos);
+        localRot = ToLocalRotation(rot);
         MarkDirty();
     }
 

@@ -51,6 +51,31 @@ internal sealed class ContactReporter(PhysicsWorld world)
     // Pairs of ended contacts, reused so that resting contacts cost no allocation step after step.
     readonly Stack<Pair> spare = [];
 
+    /// <summary>
+    /// Runs the reporter's collections once, on the warm-up's worker (<see cref="PhysicsWarmUp"/>). Their code
+    /// for these element types is compiled at first use, as no precompiled image can hold it, and the first
+    /// contact of a run (a race's first crash) waited a millisecond for it. Nothing here is kept.
+    /// </summary>
+    internal static void WarmUp()
+    {
+        var pairs = new Dictionary<(int, int), Pair>();
+        var keys = new List<(int, int)>();
+        for (int i = 0; i < 24; i++)
+        {
+            var pair = new Pair();
+            for (int k = 0; k < 5; k++) pair.Points.Add((new Vector3(k), Vector3.UnitY, 0f));
+            pairs[(24 - i, i)] = pair;
+        }
+        keys.AddRange(pairs.Keys);
+        keys.Sort();
+        foreach (var key in keys)
+        {
+            if (!pairs.TryGetValue(key, out var pair)) continue;
+            ReadOnlySpan<ContactPoint> points = Make(pair, true, Vector3.Zero, false).contacts;
+            if (points.Length == pair.Points.Count && pairs.ContainsKey(key)) pairs.Remove(key);
+        }
+    }
+
     public void BeforeStep()
     {
         var bodies = world.Bodies;

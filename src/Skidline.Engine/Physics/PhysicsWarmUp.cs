@@ -9,7 +9,8 @@ namespace Skidline.Engine;
 /// The first collision of a run used to stall its frame for about 20 ms while the runtime compiled
 /// Jitter's contact code: boxes against a triangle road, boxes against boxes, contacts made and broken,
 /// islands joined and split, bodies falling asleep. Once per process a small world of its own plays
-/// all of that on a worker thread, so that the code is ready before the game needs it. It begins at the
+/// all of that on a worker thread, then runs the contact reporter's collections, so that the code is
+/// ready before the game needs it (precompiled images hold neither). It begins at the
 /// first physics step with a body in it, after the first frame is drawn. Its bodies are made on the
 /// calling thread, at the same point of every run, so the ids Jitter hands out stay the same from run
 /// to run; stepping hands out none.
@@ -31,6 +32,7 @@ internal static class PhysicsWarmUp
     {
         using (world)
             for (int i = 0; i < Steps; i++) world.Step(0.02f, false);
+        ContactReporter.WarmUp();
     });
 
     static World Build()
@@ -59,11 +61,11 @@ internal static class PhysicsWarmUp
         car.AddShape(new TransformedShape(new BoxShape(1.4f, 0.5f, 1.8f), new JVector(0f, 0.8f, -0.3f)));
         car.Position = new JVector(0.5f, 2.5f, 0f);
         car.Velocity = new JVector(2f, -3f, 0f);
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 12; i++)
         {
             var panel = world.CreateRigidBody();
             panel.AddShape(new BoxShape(1f, 0.1f, 0.8f));
-            panel.Position = new JVector(i * 0.7f - 1f, 0.3f + i * 0.4f, 0.5f);
+            panel.Position = new JVector((i % 4) * 0.7f - 1f, 0.3f + i * 0.4f, (i / 4) * 1.2f - 0.7f);
             panel.Orientation = JQuaternion.CreateRotationZ(0.4f * i);
         }
         return world;

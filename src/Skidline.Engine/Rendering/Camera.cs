@@ -14,6 +14,7 @@ public sealed class Camera : Behaviour
     float? aspectOverride;
     Matrix4x4? worldToCameraOverride;
     Matrix4x4? projectionOverride;
+    Matrix4x4? cullingOverride;
 
     public float fieldOfView { get; set; } = 60f;
 
@@ -95,6 +96,19 @@ public sealed class Camera : Behaviour
     public void ResetWorldToCameraMatrix() => worldToCameraOverride = null;
 
     public void ResetProjectionMatrix() => projectionOverride = null;
+
+    /// <summary>
+    /// World to clip space for culling only: what lies outside it is not drawn, what lies inside is drawn with
+    /// the camera's own matrices. The view then the projection unless set; setting it keeps that matrix until
+    /// <see cref="ResetCullingMatrix"/> (a mirror's camera culls to the part of the screen the mirror covers).
+    /// </summary>
+    public Matrix4x4 cullingMatrix
+    {
+        get => cullingOverride ?? worldToCameraMatrix * projectionMatrix;
+        set => cullingOverride = value;
+    }
+
+    public void ResetCullingMatrix() => cullingOverride = null;
 
     /// <summary>
     /// This camera's projection with its near plane replaced by <paramref name="clipPlane"/>, a plane in

@@ -9,6 +9,9 @@ internal sealed class CameraPass
     public Matrix4x4 View;
     public Matrix4x4 Projection;
     public Vector3 EyePosition;
+
+    /// <summary>Metres one pixel spans at one metre from the eye (0 for an orthographic camera): how much detail a far piece can show.</summary>
+    public float PixelSpread;
     public bool InvertCulling;
     public readonly List<MeshRenderer> Renderers = [];
 
@@ -50,8 +53,11 @@ internal sealed class CameraPass
     }
 }
 
-/// <summary>One renderer, or one piece of its mesh (<see cref="Mesh.Chunks"/>), with its world-space box.</summary>
-internal readonly record struct DrawItem(MeshRenderer Renderer, int Chunk, Bounds Bounds);
+/// <summary>
+/// One renderer, or one piece of its mesh (<see cref="Mesh.Chunks"/>), with its world-space box; a far
+/// piece names the coarser copy of the mesh (<see cref="Mesh.FarCopy"/>) it is drawn from.
+/// </summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, int Chunk, Bounds Bounds, Mesh? Copy = null);
 
 /// <summary>The drawing side of a backend. Headless runs have none: passes are culled and hooked, not drawn.</summary>
 internal interface IRenderDevice

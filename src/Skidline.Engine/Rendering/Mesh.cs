@@ -198,6 +198,31 @@ public sealed class Mesh : EngineObject
         }
     }
 
+    /// <summary>
+    /// A coarser copy of this mesh cut into the same pieces, for pieces seen from far away: level i may lie
+    /// up to <see cref="MeshFarCopies.Errors"/>[i] metres off this surface (a finer copy while the wanted one
+    /// is not ready or would save little); null to draw the mesh itself.
+    /// </summary>
+    internal Mesh? FarCopy(int level)
+    {
+        var items = Chunks;
+        return items.Length == 0 || level < 0 ? null : chunks!.FarCopies.For(this, items, level);
+    }
+
+    /// <summary>Draws this mesh in the given pieces instead of cutting its own (a far copy keeps its source's pieces).</summary>
+    internal void UseChunks(MeshChunks.Chunk[] pieces) => chunks = MeshChunks.Given(Version, pieces);
+
+    /// <summary>Triangles in every sub-mesh's list.</summary>
+    internal int TriangleCount
+    {
+        get
+        {
+            int n = 0;
+            for (int s = 0; s < subMeshCount; s++) n += GetTriangles(s).Length / 3;
+            return n;
+        }
+    }
+
     /// <summary>Meshes with fewer triangles are drawn as they are: a lighter copy would save next to nothing.</summary>
     internal const int LighterCopyMinTriangles = 200;
 
@@ -206,9 +231,7 @@ public sealed class Mesh : EngineObject
     {
         if (drawCopy == null)
         {
-            int triangles = 0;
-            for (int s = 0; s < subMeshCount; s++) triangles += GetTriangles(s).Length / 3;
-            if (triangles < LighterCopyMinTriangles) return this;
+            if (TriangleCount < LighterCopyMinTriangles) return this;
             drawCopy = new MeshStandIn(FlatVertexRemoval.Lighter, "");
         }
         return drawCopy.For(this, 0f, frame);

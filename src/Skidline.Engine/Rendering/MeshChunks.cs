@@ -37,6 +37,12 @@ internal sealed class MeshChunks
     /// <summary>The pieces; empty when the mesh is drawn whole.</summary>
     public Chunk[] Items { get; }
 
+    /// <summary>Coarser copies of the mesh in these same pieces, for pieces far from the eye.</summary>
+    public MeshFarCopies FarCopies { get; } = new();
+
+    /// <summary>Pieces made elsewhere (a far copy takes its source's), for a mesh at <paramref name="version"/>.</summary>
+    public static MeshChunks Given(int version, Chunk[] pieces) => new(version, pieces);
+
     /// <summary>
     /// Pieces of a sparse mesh (a few rocks or flowers strewn over a level) hold fewer triangles than
     /// this on average: such a mesh is cut on a coarser grid, since each piece costs a draw call.
@@ -51,8 +57,7 @@ internal sealed class MeshChunks
     {
         if (!Wanted(mesh)) return new MeshChunks(mesh.Version, None);
         List<Chunk> chunks = [];
-        int triangles = 0;
-        for (int sub = 0; sub < mesh.subMeshCount; sub++) triangles += mesh.GetTriangles(sub).Length / 3;
+        int triangles = mesh.TriangleCount;
         for (int scale = 1; scale <= MaxCellScale; scale *= 2)
         {
             chunks = Cut(mesh, CellSize * scale);
@@ -105,9 +110,6 @@ internal sealed class MeshChunks
     {
         if (mesh.IsDynamic) return false;
         var size = mesh.bounds.size;
-        if (MathF.Max(size.X, size.Z) < CellSize * 2f) return false;
-        int triangles = 0;
-        for (int sub = 0; sub < mesh.subMeshCount; sub++) triangles += mesh.GetTriangles(sub).Length / 3;
-        return triangles >= MinTriangles;
+        return MathF.Max(size.X, size.Z) >= CellSize * 2f && mesh.TriangleCount >= MinTriangles;
     }
 }

@@ -261,10 +261,21 @@ public sealed class ParticleSystem : Component
         if (!emitting && count == 0) playing = false;
     }
 
+    /// <summary>
+    /// More room, copied by hand: the generic resize's code for this element type is compiled at its first
+    /// use, and a burst of sparks in a race's first crash waited for it.
+    /// </summary>
+    void Grow()
+    {
+        var more = new Particle[Math.Min(maxParticles, particles.Length * 2)];
+        Array.Copy(particles, more, count);
+        particles = more;
+    }
+
     void Spawn()
     {
         if (count >= maxParticles) return;
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(maxParticles, particles.Length * 2));
+        if (count == particles.Length) Grow();
         float spread = Math.Clamp(randomness, 0f, 1f);
         float Vary() => 1f + GameRandom.Range(-spread, spread);
 

@@ -146,7 +146,8 @@ public sealed class RenderWorld
         pass.Projection = camera.projectionMatrix;
         Matrix4x4.Invert(pass.View, out var camToWorld);
         pass.EyePosition = camToWorld.Translation;
-        ExtractPlanes(pass.View * pass.Projection);
+        pass.PixelSpread = camera.orthographic ? 0f : 2f / (MathF.Max(MathF.Abs(pass.Projection.M22), 1e-6f) * Math.Max(1, camera.pixelHeight));
+        ExtractPlanes(camera.cullingMatrix);
 
         pass.Renderers.Clear();
         pass.Items.Clear();
@@ -264,13 +265,55 @@ public sealed class RenderWorld
             return true;
         }
         var model = r.transform.localToWorldMatrix;
+        // The mesh's metres per world metre: a far copy's error is in the mesh's own units.
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
         int before = pass.Items.Count;
         for (int i = 0; i < chunks.Length; i++)
         {
             var b = chunks[i].Bounds.Transformed(model);
-            if (InFrustum(b) && b.SqrDistance(pass.EyePosition) <= reachSquared) pass.Items.Add(new DrawItem(r, i, b));
+            float distanceSquared = b.SqrDistance(pass.EyePosition);
+            if (!InFrustum(b) || distanceSquared > reachSquared) continue;
+            float distance = MathF.Sqrt(distanceSquared);
+            int level = FarLevel(distance * pass.PixelSpread / (MathF.Max(scale, 1e-6f) * MathF.Max(FogLeft(distance), MinFogLeft)));
+            pass.Items.Add(new DrawItem(r, i, b, mesh.FarCopy(level)));
         }
         return pass.Items.Count > before;
+    }
+
+    /// <summary>
+    /// How far a far copy's surface may stray from the mesh, in pixels, measured at the piece's nearest
+    /// point: under one, the coarser copy draws the same picture. In fog the allowance grows as the fog
+    /// takes the surface's own colour away: half hidden, two pixels show as much as one would in clear air.
+    /// </summary>
+    public const float FarCopyPixels = 1f;
+
+    /// <summary>The least share of its colour a surface is taken to keep in fog, so that the allowance stays bounded.</summary>
+    const float MinFogLeft = 0.1f;
+
+    /// <summary>The share of a surface's own colour the scene's fog leaves at <paramref name="distance"/> metres (1 without fog), as the shaders blend it.</summary>
+    internal static float FogLeft(float distance)
+    {
+        if (!RenderSettings.fog) return 1f;
+        float density = RenderSettings.fogDensity;
+        return RenderSettings.fogMode switch
+        {
+            FogMode.Linear => Math.Clamp((RenderSettings.fogEndDistance - distance) / MathF.Max(RenderSettings.fogEndDistance - RenderSettings.fogStartDistance, 1e-3f), 0f, 1f),
+            FogMode.Exponential => MathF.Exp(-density * distance),
+            _ => MathF.Exp(-(density * distance) * (density * distance)),
+        };
+    }
+
+    /// <summary>
+    /// The coarsest far copy (an index into <see cref="MeshFarCopies.Errors"/>) whose error stays within
+    /// <see cref="FarCopyPixels"/> where one pixel spans <paramref name="metresPerPixel"/>; −1 for the mesh itself.
+    /// </summary>
+    internal static int FarLevel(float metresPerPixel)
+    {
+        var errors = MeshFarCopies.Errors;
+        int level = -1;
+        while (level + 1 < errors.Length && errors[level + 1] <= metresPerPixel * FarCopyPixels) level++;
+        return level;
     }
 
     void RunHooks(CameraPass pass)

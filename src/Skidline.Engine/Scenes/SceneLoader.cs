@@ -109,11 +109,9 @@ public sealed class SceneLoader
     {
         Registry.TryGet(buildIndex, out string name, out var build);
         graph.UnloadSceneObjects();
+        // Before the notice: what lets go of the left scene's memory then must not find the UI still holding on to it.
+        host.Ui.ForgetLeftScene();
         SceneUnloaded?.Invoke();
-        // A left scene may have handed the arrows to its car (or a dialog restored that as it went): the new one starts with them on its UI.
-        host.Ui.Events.sendNavigationEvents = true;
-        // Nor does its last selected widget stay selected: that reference alone kept the whole left scene in memory.
-        host.Ui.Events.SetSelectedGameObject(null);
         var scene = new Scene(buildIndex, name, ++handles);
         graph.ActiveScene = scene;
         host.Clock.TimeScale = 1f;

@@ -57,6 +57,16 @@ internal sealed class UiSystem
 
     internal void Unregister(Canvas c) => canvases.Remove(c);
 
+    /// <summary>
+    /// A new scene's UI starts afresh. A left scene may have handed the arrows to its car (or a dialog restored
+    /// that as it went), and its last selected widget, that reference alone, would keep the whole left scene in memory.
+    /// </summary>
+    internal void ForgetLeftScene()
+    {
+        Events.sendNavigationEvents = true;
+        Events.SetSelectedGameObject(null);
+    }
+
     /// <summary>Routes this frame's input to the widgets. Runs before the frame callbacks.</summary>
     public void ProcessInput(InputState input, float dt)
     {

@@ -57,6 +57,10 @@ public sealed class Game_Reflection1 : Behaviour
 
             var clipPlane = CameraSpacePlane(reflectionCamera, pos, normal, 1f);
             reflectionCamera.projectionMatrix = cam.CalculateObliqueMatrix(clipPlane);
+            // The reflection is read where the mirror is on screen, at the same screen position: what the
+            // reflection camera would draw elsewhere is never seen, so it culls to the mirror's part of the screen.
+            reflectionCamera.cullingMatrix = reflectionCamera.worldToCameraMatrix * reflectionCamera.projectionMatrix
+                * ScreenPart(cam.worldToCameraMatrix * cam.projectionMatrix, rend.bounds, m_TextureSize);
             reflectionCamera.cullingMask = ~(1 << HiddenLayer) & m_ReflectLayers.value;
             reflectionCamera.targetTexture = m_ReflectionTexture;
 
@@ -167,6 +171,38 @@ public sealed class Game_Reflection1 : Behaviour
         var cpos = Vector3.Transform(offsetPos, m);
         var cnormal = Vector3.TransformNormal(normal, m).Normalized() * sideSign;
         return new Vector4(cnormal, -Vector3.Dot(cpos, cnormal));
+    }
+
+    /// <summary>
+    /// A clip-space matrix that stretches the part of the view where <paramref name="box"/> shows (grown by two
+    /// texels of a <paramref name="textureSize"/> texture, which filtering reads) over the whole view; no change
+    /// when the box reaches behind the eye (its screen extent has no bound) or lies wholly off screen.
+    /// </summary>
+    public static Matrix4x4 ScreenPart(Matrix4x4 worldToClip, Bounds box, int textureSize)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.center + box.extents * new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f);
+            var clip = Vector4.Transform(new Vector4(corner, 1f), worldToClip);
+            if (clip.W <= 1e-3f) return Matrix4x4.Identity;
+            x0 = MathF.Min(x0, clip.X / clip.W);
+            x1 = MathF.Max(x1, clip.X / clip.W);
+            y0 = MathF.Min(y0, clip.Y / clip.W);
+            y1 = MathF.Max(y1, clip.Y / clip.W);
+        }
+        float margin = 4f / Math.Max(textureSize, 1);
+        x0 = Math.Clamp(x0 - margin, -1f, 1f);
+        x1 = Math.Clamp(x1 + margin, -1f, 1f);
+        y0 = Math.Clamp(y0 - margin, -1f, 1f);
+        y1 = Math.Clamp(y1 + margin, -1f, 1f);
+        if (x1 <= x0 || y1 <= y0) return Matrix4x4.Identity;
+        float sx = 2f / (x1 - x0), sy = 2f / (y1 - y0);
+        return new Matrix4x4(
+            sx, 0f, 0f, 0f,
+            0f, sy, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -(x1 + x0) * 0.5f * sx, -(y1 + y0) * 0.5f * sy, 0f, 1f);
     }
 
     /// <summary>The reflection about plane p (unit normal xyz, distance w), as a row-vector matrix.</summary>

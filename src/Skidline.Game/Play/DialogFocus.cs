@@ -10,7 +10,7 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class DialogFocus : Behaviour
 {
-    static readonly List<DialogFocus> Open = [];
+    static readonly FocusStack<DialogFocus> Open = new();
 
     public Selectable? firstButton;
 
@@ -18,8 +18,7 @@ public sealed class DialogFocus : Behaviour
 
     protected override void OnEnable()
     {
-        Open.Remove(this);
-        Open.Add(this);
+        Open.Opened(this);
         if (EventSystem.current is not { } events) return;
         navigationBefore = events.sendNavigationEvents;
         events.sendNavigationEvents = true;
@@ -28,13 +27,12 @@ public sealed class DialogFocus : Behaviour
 
     protected override void OnDisable()
     {
-        Open.Remove(this);
-        if (EventSystem.current is not { } events) return;
+        var events = EventSystem.current;
+        bool handsOn = Open.Close(this, events);
+        if (events == null) return;
         events.sendNavigationEvents = navigationBefore;
-        var selected = events.currentSelectedGameObject;
-        if (selected != null && !selected.transform.IsChildOf(transform)) return;
-        Open.RemoveAll(d => !Exists(d) || !d.isActiveAndEnabled);
-        var under = Open.Count > 0 ? Open[^1].firstButton : null;
+        if (!handsOn) return;
+        var under = Open.Top()?.firstButton;
         events.SetSelectedGameObject(under != null && under.gameObject.activeInHierarchy ? under.gameObject : null);
     }
 }

@@ -93,10 +93,29 @@ public sealed partial class VehicleControl
         if (m_currentGear > 0 && shiftingDown) ShiftTo(m_currentGear - 1);
     }
 
-    void ShiftTo(int gear) => StartCoroutine(nameof(ShiftToAppropriateGear), gear);
+    /// <summary>
+    /// A gear change under way. It runs as a timed routine would (its waits in game time, none ending in the
+    /// frame it began, advanced in start order), but as a record ticked each frame: the automatic box starts
+    /// several changes a physics step while the handbrake is held, and a routine apiece was garbage apiece.
+    /// </summary>
+    struct GearChange
+    {
+        public int Gear;
+
+        /// <summary>The new gear is in; what is left is to put the flames out.</summary>
+        public bool In;
+
+        /// <summary>Game time at which the current wait ends.</summary>
+        public double Until;
+
+        /// <summary>Frame in which the current wait began.</summary>
+        public int Since;
+    }
+
+    readonly List<GearChange> gearChanges = [];
 
     /// <summary>A gear change: the flames show from its start until 0.1 s after the new gear is in.</summary>
-    public IEnumerator ShiftToAppropriateGear(int gear)
+    void ShiftTo(int gear)
     {
         Shifting = true;
         if (!boosting && throttle > 0f && !emitted)
@@ -104,13 +123,40 @@ public sealed partial class VehicleControl
             PlayAll(EngineOptions.exhaustFlames);
             emitted = true;
         }
-        yield return new WaitForSeconds(gearShiftDelay);
-        m_currentGear = gear;
-        Shifting = false;
-        yield return new WaitForSeconds(0.1f);
-        StopAll(EngineOptions.exhaustFlames);
-        emitted = false;
+        gearChanges.Add(new GearChange { Gear = gear, Until = Time.timeAsDouble + gearShiftDelay, Since = Time.frameCount });
     }
+
+    protected override void Update()
+    {
+        if (gearChanges.Count == 0) return;
+        double now = Time.timeAsDouble;
+        int frame = Time.frameCount;
+        var changes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gearChanges);
+        int kept = 0;
+        for (int i = 0; i < changes.Length; i++)
+        {
+            ref var change = ref changes[i];
+            if (frame > change.Since && now >= change.Until)
+            {
+                if (change.In)
+                {
+                    StopAll(EngineOptions.exhaustFlames);
+                    emitted = false;
+                    continue;
+                }
+                m_currentGear = change.Gear;
+                Shifting = false;
+                change.In = true;
+                change.Until = now + 0.1f;
+                change.Since = frame;
+            }
+            changes[kept++] = change;
+        }
+        gearChanges.RemoveRange(kept, gearChanges.Count - kept);
+    }
+
+    // Going inactive ends the changes under way, as it would end their routines: a gear not yet in never goes in.
+    protected override void OnDisable() => gearChanges.Clear();
 
     public void Braking(bool HandBrake)
     {

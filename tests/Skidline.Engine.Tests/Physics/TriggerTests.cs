@@ -191,4 +191,36 @@ public class TriggerTests
         Assert.Equal("exit Ball", gateLog.Events[^1]);
         Assert.Single(gateLog.Events, e => e == "exit Ball");
     }
+
+    // A volume turned 45° about the vertical: its corners reach 2.83 m from the centre along x and z,
+    // its faces only 2 m along the diagonals. A ball whose box fits the volume's world-aligned bounds but
+    // lies past a turned face must stay outside; one wholly inside or poking out past a corner is inside.
+    [Theory]
+    [InlineData(0f, 0f, 0.5f, true)]
+    [InlineData(1.7f, 1.7f, 0.25f, false)]
+    [InlineData(-1.7f, 1.7f, 0.25f, false)]
+    [InlineData(0f, 2.9f, 0.5f, true)]
+    [InlineData(0f, 1.3f, 0.25f, true)]
+    public void ATurnedVolumeHoldsWhatLiesInsideItsOwnFaces(float x, float z, float radius, bool inside)
+    {
+        TriggerLog gateLog = null!;
+        using var host = PhysicsScene.Create(() =>
+        {
+            var gate = new GameObject("Gate");
+            gate.transform.position = new Vector3(0f, 2f, 0f);
+            gate.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+            var box = gate.AddComponent<BoxCollider>();
+            box.size = new Vector3(4f, 4f, 4f);
+            box.isTrigger = true;
+            gateLog = gate.AddComponent<TriggerLog>();
+            var go = new GameObject("Ball");
+            go.transform.position = new Vector3(x, 2f, z);
+            go.AddComponent<SphereCollider>().radius = radius;
+            go.AddComponent<Rigidbody>().useGravity = false;
+        });
+        host.Step(5);
+
+        Assert.Equal(inside, gateLog.Events.Contains("enter Ball"));
+        Assert.Equal(inside, gateLog.Events.Contains("stay Ball"));
+    }
 }

@@ -11,9 +11,17 @@ public class RenderPassTests
         public readonly List<DrawItem> Items = [];
         public readonly List<Light> Lights = [];
         public readonly List<int> LightMasks = [];
+        public float PixelSpread;
+        public Vector3 Eye;
+        public Matrix4x4 View;
+        public Matrix4x4 Projection;
 
         public void DrawCamera(CameraPass pass)
         {
+            PixelSpread = pass.PixelSpread;
+            Eye = pass.EyePosition;
+            View = pass.View;
+            Projection = pass.Projection;
             Items.Clear();
             Items.AddRange(pass.Items);
             Lights.Clear();
@@ -23,15 +31,15 @@ public class RenderPassTests
         }
     }
 
-    /// <summary>A flat ribbon of quads 6 m wide along Z, like a level's road.</summary>
-    static Mesh Ribbon(float fromZ, float toZ, float step)
+    /// <summary>A flat ribbon of quads 6 m wide along Z, like a level's road, centred on x = <paramref name="x"/>.</summary>
+    static Mesh Ribbon(float fromZ, float toZ, float step, float x = 0f)
     {
         var verts = new List<Vector3>();
         var tris = new List<int>();
         for (float z = fromZ; z < toZ; z += step)
         {
             int v = verts.Count;
-            verts.AddRange([new(-3f, 0f, z), new(-3f, 0f, z + step), new(3f, 0f, z + step), new(3f, 0f, z)]);
+            verts.AddRange([new(x - 3f, 0f, z), new(x - 3f, 0f, z + step), new(x + 3f, 0f, z + step), new(x + 3f, 0f, z)]);
             tris.AddRange([v, v + 1, v + 2, v, v + 2, v + 3]);
         }
         var mesh = new Mesh("Ribbon") { vertices = [.. verts] };
@@ -202,6 +210,98 @@ public class RenderPassTests
         finally
         {
             QualitySettings.SetQualityLevel(before);
+        }
+    }
+
+    /// <summary>The pieces of a straight 2.8 km road ahead of the camera once its far copies are ready, with their copy levels.</summary>
+    static List<(DrawItem Item, int Level, float Distance)> FarPieces(bool fog)
+    {
+        var (host, device) = Drawn(_ =>
+        {
+            LookingDownZ(far: 1400f);
+            RenderSettings.fog = fog;
+            RenderSettings.fogMode = FogMode.Linear;
+            RenderSettings.fogStartDistance = 120f;
+            RenderSettings.fogEndDistance = 900f;
+            // Clear of the line between two cells of pieces running along it: such a line holds its corners in place.
+            Show(Ribbon(-1400f, 1400f, 2f, x: 40f), Vector3.Zero);
+        });
+        using (host)
+        {
+            // The copies are made on a worker: until they are ready every piece is drawn from the mesh itself.
+            Assert.All(device.Items, i => Assert.Null(i.Copy));
+            var deadline = System.Diagnostics.Stopwatch.StartNew();
+            while (device.Items.All(i => i.Copy == null) && deadline.Elapsed.TotalSeconds < 20)
+            {
+                Thread.Sleep(1);
+                host.Step(1);
+            }
+            Assert.Equal(2f * MathF.Tan(30f * Mathf.Deg2Rad) / Screen.height, device.PixelSpread, 6);
+            var mesh = device.Items[0].Renderer.DrawMesh!;
+            var pieces = new List<(DrawItem, int, float)>();
+            foreach (var item in device.Items)
+            {
+                float distance = MathF.Sqrt(item.Bounds.SqrDistance(device.Eye));
+                // Clear air: under a pixel at the piece's nearest point; in fog, as much more as the fog hides.
+                float seen = fog ? Math.Max((900f - distance) / 780f, 0.1f) : 1f;
+                int level = RenderWorld.FarLevel(distance * device.PixelSpread / seen);
+                Assert.Same(mesh.FarCopy(level), item.Copy);
+                if (level >= 0)
+                {
+                    // A copy has the mesh's pieces: the same box and material for the same index.
+                    var piece = item.Copy!.Chunks[item.Chunk];
+                    Assert.Equal(mesh.Chunks[item.Chunk].Bounds, piece.Bounds);
+                    Assert.Equal(mesh.Chunks[item.Chunk].SubMesh, piece.SubMesh);
+                }
+                pieces.Add((item, level, distance));
+            }
+            return pieces;
+        }
+    }
+
+    [Fact]
+    public void Far_pieces_are_drawn_from_coarser_copies_chosen_by_their_size_on_screen_and_near_ones_from_the_mesh()
+    {
+        var clear = FarPieces(fog: false);
+        var fogged = FarPieces(fog: true);
+        foreach (var pieces in new[] { clear, fogged })
+        {
+            // Near the camera the mesh itself, then each copy in turn further out; no piece in view is left out for it.
+            Assert.Equal(Enumerable.Range(-1, MeshFarCopies.Errors.Length + 1), pieces.Select(p => p.Level).Distinct().Order());
+            Assert.Contains(pieces, p => p.Item.Copy == null && p.Item.Bounds.Contains(new Vector3(40f, 0f, 10f)));
+            Assert.Contains(pieces, p => p.Item.Bounds.Contains(new Vector3(40f, 0f, 1300f)));
+        }
+        // Fog hides detail: the coarsest copy starts nearer.
+        int coarsest = MeshFarCopies.Errors.Length - 1;
+        Assert.True(fogged.Where(p => p.Level == coarsest).Min(p => p.Distance) < clear.Where(p => p.Level == coarsest).Min(p => p.Distance));
+    }
+
+    [Fact]
+    public void A_culling_matrix_narrows_what_is_drawn_but_not_how_it_is_drawn()
+    {
+        Camera? cam = null;
+        var (host, device) = Drawn(_ =>
+        {
+            cam = LookingDownZ(far: 200f);
+            Show(Ribbon(0f, 4f, 2f), new Vector3(-6f, 0f, 20f)).gameObject.name = "Left";
+            Show(Ribbon(0f, 4f, 2f), new Vector3(6f, 0f, 20f)).gameObject.name = "Right";
+        });
+        using (host)
+        {
+            Assert.Equal(["Left", "Right"], device.Items.Select(i => i.Renderer.gameObject.name).Order());
+            // Culled as if the left half of the view filled it all: x' = 2x + w.
+            var leftHalf = new Matrix4x4(2f, 0f, 0f, 0f, 0f, 1f, 0f, 0f, 0f, 0f, 1f, 0f, 1f, 0f, 0f, 1f);
+            var view = cam!.worldToCameraMatrix;
+            var projection = cam.projectionMatrix;
+            cam.cullingMatrix = view * projection * leftHalf;
+            host.Step(1);
+            Assert.Equal("Left", Assert.Single(device.Items).Renderer.gameObject.name);
+            Assert.Equal(view, device.View);
+            Assert.Equal(projection, device.Projection);
+
+            cam.ResetCullingMatrix();
+            host.Step(1);
+            Assert.Equal(2, device.Items.Count);
         }
     }
 

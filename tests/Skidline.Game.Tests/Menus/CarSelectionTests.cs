@@ -56,6 +56,39 @@ public class CarSelectionTests
         Assert.True(c.cars[0].activeSelf);
     }
 
+    /// <summary>
+    /// The sun's shadow is cast for the main camera, so whichever camera draws the stage must be it: the menu's
+    /// on the turntable, the garage's orbit view while the garage shows (it stays behind the world screen on Back).
+    /// </summary>
+    [Fact]
+    public void The_camera_drawing_the_stage_is_the_main_camera_in_the_menu_and_in_the_garage()
+    {
+        using var host = MenuHost.Start();
+        host.Step(105);
+        AssertDrawnBy("Main Camera");
+
+        MenuHost.Menu.ForestSelect();
+        host.Step(2);
+        AssertDrawnBy("Garage Camera");
+
+        MenuHost.Menu.Back_VehicleSelection_LS();
+        host.Step(2);
+        AssertDrawnBy("Garage Camera");
+
+        MenuHost.Menu.ForestSelect();
+        host.Step(2);
+        MenuHost.Garage.BackButton();
+        host.Step(2);
+        AssertDrawnBy("Main Camera");
+    }
+
+    static void AssertDrawnBy(string name)
+    {
+        var drawing = Assert.Single(Camera.allCameras);
+        Assert.Equal(name, drawing.name);
+        Assert.Same(drawing, Camera.main);
+    }
+
     [Fact]
     public void Five_presses_of_next_reach_the_last_car_and_no_press_goes_past_it()
     {

@@ -147,6 +147,53 @@ public sealed class DriveTrainTests
         Assert.Equal(1, car.m_currentGear);
     }
 
+    /// <summary>
+    /// The automatic box changing up through every gear as the speed rises, then, with the handbrake held,
+    /// starting a change down for each gear below the speed every step: none of it makes garbage.
+    /// </summary>
+    [Fact]
+    public void Gear_changes_make_no_garbage_even_several_a_step()
+    {
+        VehicleControl? car = null;
+        bool handbrake = false;
+        using var host = TestCars.Host(() =>
+        {
+            car = TestCars.Bare(new Vector3(0f, 50f, 0f));
+            car.gameObject.AddComponent<TestDriver>().EachStep = c => c.HandleMotor(1f, 0f, handbrake, false, false, false);
+        });
+        host.Step();
+        var garbage = new List<string>();
+
+        void Drive(bool measured)
+        {
+            car!.m_currentGear = 0;
+            for (int gear = 1; gear < car.Gears; gear++)
+            {
+                TestCars.Float(car, new Vector3(0f, 0f, (car.privateGearRatio[gear] + 1f) / VehicleControl.MphPerMetrePerSecond));
+                Step(20);
+                Assert.Equal(gear, car.m_currentGear);
+            }
+            // Just over third gear's speed: every step starts changes to first, second and third; third stands.
+            TestCars.Float(car, new Vector3(0f, 0f, (car.privateGearRatio[2] + 1f) / VehicleControl.MphPerMetrePerSecond));
+            handbrake = true;
+            Step(30);
+            Assert.Equal(2, car.m_currentGear);
+            handbrake = false;
+            Step(20);
+            Assert.False(car.Shifting);
+
+            void Step(int frames)
+            {
+                var made = GameTestHost.GarbageFrames(host, frames);
+                if (measured) garbage.AddRange(made);
+            }
+        }
+
+        Drive(measured: false); // first-time work: compiling, the sounds and flames starting, the list of changes growing
+        Drive(measured: true);
+        Assert.Empty(garbage);
+    }
+
     [Theory]
     [InlineData(2, true, false, 2)]
     [InlineData(0, false, true, 0)]

@@ -40,6 +40,9 @@ internal sealed unsafe class RaylibProgram : IDisposable
 
     public bool Valid { get; }
 
+    /// <summary>A surface variant compiled to read the sun's shadow map (sampler unit 3).</summary>
+    public bool ReadsShadow { get; init; }
+
     /// <summary>The pass that last set this program's per-pass uniforms.</summary>
     public int PassStamp = -1;
 
@@ -134,6 +137,9 @@ internal sealed unsafe class RaylibProgram : IDisposable
 
     /// <summary>Binds a texture to material map slot <paramref name="slot"/> (sampler "texture{slot}").</summary>
     public void SetMap(int slot, RlTexture texture) => Material.Maps[slot].Texture = texture;
+
+    /// <summary>The GPU texture bound to material map slot <paramref name="slot"/> (0 for none).</summary>
+    public uint MapTexture(int slot) => Material.Maps[slot].Texture.Id;
 
     public void Dispose()
     {

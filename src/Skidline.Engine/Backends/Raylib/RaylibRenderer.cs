@@ -24,7 +24,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     internal RaylibMeshDraws Draws => draws;
 
     /// <summary>How many surface shader variants are compiled now.</summary>
-    internal int SurfacePrograms => surfaces.Values.Sum(variants => variants.Count(p => p != null));
+    internal int SurfacePrograms => CompiledSurfaces.Count();
+
+    internal IEnumerable<RaylibProgram> CompiledSurfaces => surfaces.Values.SelectMany(variants => variants).OfType<RaylibProgram>();
+
+    /// <summary>Draws of this frame made before the first that read the sun's shadow map.</summary>
+    internal int DrawsBeforeShadowRead { get; private set; }
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
@@ -44,8 +49,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly Vector4[] pointPos = new Vector4[MaxPointLights];
     readonly Vector4[] pointColor = new Vector4[MaxPointLights];
     readonly Vector4[] pointDir = new Vector4[MaxPointLights];
-    readonly List<(DrawItem item, int queue, float distance)> opaque = [];
-    readonly List<(DrawItem item, int queue, float distance)> blended = [];
+    readonly List<(DrawItem item, int queue, bool waits, float distance)> opaque = [];
+    readonly List<(DrawItem item, int queue, bool waits, float distance)> blended = [];
+    // From the shadow pass until a draw reads its map. llvmpipe holds a draw that reads a texture its
+    // rasteriser threads may still be writing until they are done, which takes them 1 to 8 ms after the
+    // map is binned; what the map does not reach is drawn first, so they finish it meanwhile.
+    bool shadowPending;
     RenderWorld? world;
     Matrix4x4 viewProjection;
     int passCounter;
@@ -89,6 +98,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (sun != null && QualitySettings.shadows != ShadowQuality.Disable)
             depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
+        shadowPending = shadow.Active;
+        DrawsBeforeShadowRead = 0;
     }
 
     public void EndFrame()
@@ -147,10 +158,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         Rlgl.EnableBackfaceCulling();
         GlNative.SetFrontFaceClockwise(true);
 
-        // By queue, then near to far, so that hidden surfaces fail the depth test before their pixels are shaded.
+        // By queue, then near to far, so that hidden surfaces fail the depth test before their pixels are
+        // shaded; while the shadow map may still be rasterising, what it does not reach goes first.
         opaque.Clear();
-        foreach (var item in pass.Items) opaque.Add((item, QueueOf(item), Vector3.DistanceSquared(item.Bounds.center, pass.EyePosition)));
-        opaque.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.distance.CompareTo(b.distance));
+        foreach (var item in pass.Items)
+            opaque.Add((item, QueueOf(item), shadowPending && shadow.Reaches(item.Bounds), Vector3.DistanceSquared(item.Bounds.center, pass.EyePosition)));
+        opaque.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.waits != b.waits ? a.waits.CompareTo(b.waits) : a.distance.CompareTo(b.distance));
         blended.Clear();
         viewProjection = pass.View * pass.Projection;
         // Opaque surfaces replace what is behind them: blending would only cost a read per pixel.
@@ -281,7 +294,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var mesh = r.DrawMesh;
         var mats = r.DrawMaterials;
         if (mesh == null || mats.Length == 0) return false;
-        var parts = meshes.Get(item.Chunk >= 0 ? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
+        var parts = meshes.Get(item.Chunk >= 0 ? item.Copy ?? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
         var model = r.transform.localToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f;
         var transform = new DrawTransform(model, viewProjection);
@@ -307,6 +320,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (isBlended != blendedPhase) return isBlended;
         var program = Program(mat, shadowed, lights != 0);
         if (program == null) return false;
+        if (shadowPending)
+        {
+            if (program.ReadsShadow) shadowPending = false;
+            else DrawsBeforeShadowRead++;
+        }
         // Bound first, so that the uniforms below go straight to it.
         program.Bind();
         PreparePass(program, pass);
@@ -339,7 +357,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var program = variants[(int)v];
         if (program == null)
         {
-            program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertexFor(shader.name, v), ShaderSources.SurfaceFragmentFor(shader.name, v));
+            program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertexFor(shader.name, v), ShaderSources.SurfaceFragmentFor(shader.name, v))
+            {
+                ReadsShadow = (v & SurfaceVariant.Shadowed) != 0,
+            };
             variants[(int)v] = program;
         }
         return program.Valid ? program : null;
@@ -391,7 +412,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             p.Set("shadowParams", new Vector4(1f, shadow.TexelSize, 0f, Math.Clamp(pass.Sun?.shadowStrength ?? 1f, 0f, 1f) * 0.75f));
             p.SetMatrix("shadowVP", shadow.ViewProjection);
-            p.SetMap(3, shadow.Texture);
+            // A program compiled without shadows is not handed the map, so that its draws never wait for it.
+            p.SetMap(3, p.ReadsShadow ? shadow.Texture : default);
         }
         else
         {

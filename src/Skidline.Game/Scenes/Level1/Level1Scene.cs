@@ -64,8 +64,11 @@ public static class Level1Scene
         gshObject.SetActive(true);
     }
 
+    /// <summary>How deep the land's collider goes below its surface.</summary>
+    const float ColliderDepth = 40f;
+
     /// <summary>The land every level lies on; its texture follows the world.</summary>
-    static void Ground(TrackMaterials materials)
+    internal static void Ground(TrackMaterials materials)
     {
         var ground = new GameObject("Ground");
         var size = new Vector3(3000f, 2f, 3000f);
@@ -78,6 +81,11 @@ public static class Level1Scene
         // The land is the lowest thing there is: it shadows nothing, and as a caster it would fill the whole shadow map.
         renderer.castShadows = false;
         materials.Ground.mainTextureScale = new Vector2(300f, 300f);
-        ground.AddComponent<BoxCollider>().size = size;
+        // The collider goes far deeper than the slab drawn, its top the same: a light panel crushed under a car
+        // can be shot down at up to about 100 m/s, 2 m a physics step. In a slab 2 m deep that took it past the
+        // middle in one step, and the contact then pushed it out underneath, so it fell through the world.
+        var collider = ground.AddComponent<BoxCollider>();
+        collider.size = new Vector3(size.X, ColliderDepth, size.Z);
+        collider.center = new Vector3(0f, size.Y * 0.5f - ColliderDepth * 0.5f, 0f);
     }
 }

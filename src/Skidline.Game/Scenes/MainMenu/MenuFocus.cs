@@ -10,7 +10,7 @@ namespace Skidline.Game;
 /// </summary>
 public sealed class MenuFocus : Behaviour
 {
-    static readonly List<MenuFocus> Showing = [];
+    static readonly FocusStack<MenuFocus> Showing = new();
 
     /// <summary>The button selected when the screen opens; <see cref="pick"/>, when set, chooses instead.</summary>
     public Selectable? first;
@@ -23,8 +23,7 @@ public sealed class MenuFocus : Behaviour
 
     protected override void OnEnable()
     {
-        Showing.Remove(this);
-        Showing.Add(this);
+        Showing.Opened(this);
         opener = EventSystem.current?.currentSelectedGameObject is { } selected ? new WeakReference<GameObject>(selected) : null;
         Take();
     }
@@ -37,15 +36,8 @@ public sealed class MenuFocus : Behaviour
 
     protected override void OnDisable()
     {
-        Showing.Remove(this);
         var events = EventSystem.current;
-        if (events == null) return;
-        var now = events.currentSelectedGameObject;
-        // Only a focus this screen holds (or none at all) moves on: another window may have taken it meanwhile.
-        if (now != null && !now.transform.IsChildOf(transform)) return;
-        Showing.RemoveAll(f => !Exists(f) || !f.isActiveAndEnabled);
-        if (Showing.Count == 0) return;
-        var under = Showing[^1];
+        if (!Showing.Close(this, events) || Showing.Top() is not { } under) return;
         if (opener != null && opener.TryGetTarget(out var back) && Exists(back) && back.activeInHierarchy && back.transform.IsChildOf(under.transform)
             && back.GetComponent<Selectable>() is { } button && button.IsInteractable())
             events.SetSelectedGameObject(back);

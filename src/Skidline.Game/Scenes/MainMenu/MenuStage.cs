@@ -85,7 +85,8 @@ public static class MenuStage
         var vert = new GameObject("VertPivot");
         vert.transform.SetParent(hori.transform, false);
         var vertPivot = vert.AddComponent<VertPivot>();
-        var cam = new GameObject("Garage Camera");
+        // The main camera while the garage shows (the menu's rests then): the sun's shadow is cast for the main camera's view.
+        var cam = new GameObject("Garage Camera") { tag = "MainCamera" };
         cam.transform.SetParent(vert.transform, false);
         cam.transform.localPosition = new Vector3(0f, 1.25f, -7.2f);
         cam.transform.LookAt(CarCentre + new Vector3(0f, 0.35f, 0f));

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Window.Tests;
+
+/// <summary>The sun's shadow map in a real window under Xvfb, in this process.</summary>
+public sealed class ShadowWindowTests : IDisposable
+{
+    readonly TempDir dir = new();
+    readonly int quality = QualitySettings.GetQualityLevel();
+
+    public void Dispose()
+    {
+        QualitySettings.SetQualityLevel(quality);
+        dir.Dispose();
+    }
+
+    static readonly Vector3 ShadowSpot = new(0f, 0f, 2f);
+    static readonly Vector3 LitSpot = new(3f, 0f, 2f);
+
+    static Camera Build()
+    {
+        // Quality 2 casts hard shadows, as the gameplay scene on this kind of machine does.
+        QualitySettings.SetQualityLevel(2);
+        var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = eye.AddComponent<Camera>();
+        eye.transform.position = new Vector3(0f, 4f, -6f);
+        eye.transform.LookAt(ShadowSpot);
+        Light.CreateSun(new Vector3(90f, 0f, 0f), Color.white, 1f, LightShadows.Hard);
+        var lit = new Material(Shader.Find(Shader.LitName));
+        var ground = Primitives.Create(PrimitiveType.Cube, lit, "Ground");
+        ground.transform.localScale = new Vector3(20f, 0.2f, 20f);
+        ground.transform.position = new Vector3(0f, -0.1f, 0f);
+        // Straight under the sun: its shadow is the square beneath it.
+        var block = Primitives.Create(PrimitiveType.Cube, lit, "Block");
+        block.transform.position = new Vector3(0f, 2f, 2f);
+        // Far beyond the area the map covers, so never in its shadow.
+        var wall = Primitives.Create(PrimitiveType.Cube, lit, "Wall");
+        wall.transform.localScale = new Vector3(300f, 60f, 1f);
+        wall.transform.position = new Vector3(0f, 20f, 400f);
+        return camera;
+    }
+
+    static int Brightness(PngImage shot, Camera view, Vector3 world)
+    {
+        var s = view.WorldToScreenPoint(world);
+        int x = (int)s.X, y = shot.Height - 1 - (int)s.Y;
+        int i = (y * shot.Width + x) * 3;
+        return shot.Rgb[i] + shot.Rgb[i + 1] + shot.Rgb[i + 2];
+    }
+
+    [Fact]
+    public void What_the_shadow_map_does_not_reach_is_drawn_before_it_is_read_and_only_shadowed_programs_are_handed_it()
+    {
+        if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
+        Camera? view = null;
+        var registry = new SceneRegistry();
+        registry.Register(0, "Shadows", _ => view = Build());
+        var backend = new RaylibBackend();
+        string shotPath = dir.File("shadow.png");
+        using var host = new GameHost(new HostOptions
+        {
+            FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180, MaxFrames = 4, ScreenshotPath = shotPath,
+        }, registry, backend);
+        host.LoadScene(0);
+        host.Step(4);
+
+        var renderer = backend.Renderer!;
+        // The far wall, while the rasteriser threads finish the map; the ground and the block read it after.
+        Assert.Equal(1, renderer.DrawsBeforeShadowRead);
+        var programs = renderer.CompiledSurfaces.ToList();
+        Assert.Contains(programs, p => p.ReadsShadow);
+        Assert.All(programs, p => Assert.True(p.ReadsShadow || p.MapTexture(3) == 0, $"{p.Name} is handed the shadow map without reading it"));
+
+        var shot = PngImage.Load(shotPath);
+        int shaded = Brightness(shot, view!, ShadowSpot), open = Brightness(shot, view!, LitSpot);
+        Assert.True(shaded < open * 0.7, $"no shadow under the block: {shaded} there against {open} in the open");
+    }
+}
