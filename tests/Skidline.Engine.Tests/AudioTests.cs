@@ -125,6 +125,23 @@ public class AudioTests
         }
     }
 
+    [Theory]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(-0.7071f, -0.7071f)]
+    [InlineData(1f, 1f)]
+    [InlineData(1.8f, 1f)]      // beyond full scale: clipped, not wrapped round
+    [InlineData(-3f, -1f)]
+    public void A_clip_keeps_its_samples_to_16_bit_precision_and_clips_what_is_beyond_full_scale(float given, float kept)
+    {
+        var clip = AudioClip.Create("s", 2, 2, 44100);
+        clip.SetData([given, -given, given, 0f], 0);
+        var back = new float[4];
+        clip.GetData(back, 0);
+        Assert.Equal(kept, back[0], 1f / 32767f);
+        Assert.Equal(-kept, back[1], 1f / 32767f);
+        Assert.Equal(0f, back[3]);
+    }
+
     [Fact]
     public void Spatial_sources_fade_with_distance_and_pan_to_their_side()
     {

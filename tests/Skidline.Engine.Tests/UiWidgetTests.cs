@@ -357,4 +357,18 @@ public class UiWidgetTests
         Assert.Equal(0.25f, cmd.FillAmount);
         Assert.Equal(FillMethod.Horizontal, cmd.FillMethod);
     }
+
+    [Fact]
+    public void A_pixel_sprite_holds_its_picture_as_bytes_top_row_first_and_new_pixels_replace_it()
+    {
+        // Painted y up: the bottom row red, the top row half-transparent blue.
+        var sprite = Sprite.Create(2, 2, (_, y) => y == 0 ? Color.red : new Color(0f, 0f, 1f, 0.5f));
+        Assert.Equal(new byte[] { 0, 0, 255, 128, 0, 0, 255, 128, 255, 0, 0, 255, 255, 0, 0, 255 }, sprite.Rgba);
+
+        int version = sprite.Version;
+        sprite.SetPixels([Color.white, Color.black, Color.black, Color.black]);
+        Assert.Equal(new byte[] { 0, 0, 0, 255, 0, 0, 0, 255, 255, 255, 255, 255, 0, 0, 0, 255 }, sprite.Rgba);
+        Assert.NotEqual(version, sprite.Version);
+        Assert.Throws<ArgumentException>(() => sprite.SetPixels([Color.white]));
+    }
 }

@@ -50,4 +50,49 @@ public sealed class SceneResourceWindowTests : IDisposable
         Assert.NotNull(second.Texture.GpuHandle);
         Assert.NotEqual(0, renderer.SurfacePrograms);
     }
+
+    static Color Painted(int x, int y) => Color.FromBytes((byte)(x * 30), (byte)(y * 30), 7);
+
+    [Fact]
+    public void A_drawn_texture_keeps_its_pixels_on_the_GPU_only_and_still_answers_reads_writes_and_a_scene_change()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        // Painted once and kept by both scenes, as the game's shared materials are.
+        var texture = new Texture2D(8, 8) { name = "shared" };
+        texture.Fill(Painted);
+        texture.Apply();
+        void Show(string name)
+        {
+            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+            camera.AddComponent<Camera>();
+            camera.transform.position = new Vector3(0f, 0f, -4f);
+            Primitives.Create(PrimitiveType.Cube, new Material(Shader.Find(Shader.LitName)) { mainTexture = texture }, name);
+        }
+        var registry = new SceneRegistry();
+        registry.Register(0, "First", _ => Show("first"));
+        registry.Register(1, "Second", _ => Show("second"));
+        var backend = new RaylibBackend();
+        using var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180 }, registry, backend);
+        host.LoadScene(0);
+        host.Step(2);
+        Assert.True(texture.PixelsOnGpuOnly, "the pixels stayed in managed memory after the upload");
+
+        // A scene change frees the GPU copy, taking the pixels back first; the next upload lets go of them again.
+        SceneManager.LoadScene("Second");
+        host.Step(1);
+        Assert.Null(texture.GpuHandle);
+        Assert.False(texture.PixelsOnGpuOnly, "the pixels went with the GPU copy");
+        host.Step(2);
+        Assert.True(texture.PixelsOnGpuOnly);
+        // Reads fetch the pixels back from the GPU copy.
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++) Assert.Equal(Painted(x, y), texture.GetPixel(x, y));
+
+        // Painted again: the new pixels reach the GPU, and a texture that changes keeps them.
+        texture.SetPixel(2, 3, Color.FromBytes(255, 0, 0));
+        texture.Apply();
+        host.Step(1);
+        Assert.False(texture.PixelsOnGpuOnly);
+        Assert.Equal(Color.FromBytes(255, 0, 0), texture.GetPixel(2, 3));
+    }
 }

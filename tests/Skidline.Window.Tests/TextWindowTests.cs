@@ -4,7 +4,7 @@ using Skidline.Engine;
 
 namespace Skidline.Window.Tests;
 
-/// <summary>Labels whose text changes every frame are painted without garbage (in a real window under Xvfb, in this process).</summary>
+/// <summary>How labels are painted in a real window under Xvfb, in this process: in their colour, and without garbage when their text changes every frame.</summary>
 public sealed class TextWindowTests : IDisposable
 {
     readonly TempDir dir = new();
@@ -56,5 +56,40 @@ public sealed class TextWindowTests : IDisposable
             bytes += GC.GetAllocatedBytesForCurrentThread() - at;
         }
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void Text_is_painted_in_its_colour_with_the_glyph_edges_blended_into_what_lies_behind()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        string shot = dir.File("text.png");
+        var registry = new SceneRegistry();
+        registry.Register(0, "Sign", _ =>
+        {
+            var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0f, 0f, 1f);
+            var canvas = UiControls.CreateCanvas().transform;
+            var label = UiControls.CreateText(canvas, "sign", "HOW", 120, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 300f), TextAnchor.MiddleCenter, bold: true);
+            label.color = Color.red;
+        });
+        var options = new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 640, Height = 360, MaxFrames = 3, ScreenshotPath = shot };
+        using (var host = new GameHost(options, registry, new RaylibBackend()))
+        {
+            host.LoadScene(0);
+            host.Step(3);
+        }
+
+        var image = PngImage.Load(shot);
+        int red = 0, dark = 0;
+        for (int i = 0; i < image.Rgb.Length; i += 3)
+        {
+            byte r = image.Rgb[i], g = image.Rgb[i + 1], b = image.Rgb[i + 2];
+            if (r > 220 && g < 40 && b < 40) red++;
+            // Blending red over blue never darkens both: a glyph's box drawn without its coverage as alpha does.
+            if (r < 60 && b < 60) dark++;
+        }
+        Assert.True(red > 300, $"only {red} pixels are the text's red");
+        Assert.True(dark == 0, $"{dark} pixels are dark: the space round the glyphs was painted");
     }
 }

@@ -11,7 +11,7 @@ public sealed class AudioMixer
 
     sealed class Voice
     {
-        public float[] Data = [];
+        public short[] Data = [];
         public int Channels;
         public int Frames;
         public double Position;
@@ -102,6 +102,8 @@ public sealed class AudioMixer
         for (int i = 0; i < stereo.Length; i++) stereo[i] = Math.Clamp(stereo[i], -1f, 1f);
     }
 
+    const float ToUnit = 1f / AudioClip.FullScale;
+
     static void MixVoice(Voice v, Span<float> stereo, int frames)
     {
         // Gains glide over the buffer so volume changes do not click.
@@ -130,8 +132,8 @@ public sealed class AudioMixer
                 left = data[i0 * 2] + (data[i1 * 2] - data[i0 * 2]) * t;
                 right = data[i0 * 2 + 1] + (data[i1 * 2 + 1] - data[i0 * 2 + 1]) * t;
             }
-            stereo[f * 2] += left * gl;
-            stereo[f * 2 + 1] += right * gr;
+            stereo[f * 2] += left * gl * ToUnit;
+            stereo[f * 2 + 1] += right * gr * ToUnit;
             gl += dl;
             gr += dr;
             pos += v.Step;

@@ -106,7 +106,7 @@ public static class ClipSynth
     /// <summary>Shapes a clip's loudness: rise over <paramref name="attack"/>, fall to <paramref name="sustain"/> over <paramref name="decay"/>, fade out over the last <paramref name="release"/> seconds.</summary>
     public static AudioClip Envelope(AudioClip clip, float attack, float decay, float sustain, float release)
     {
-        var data = (float[])clip.Data.Clone();
+        var data = clip.Samples();
         int frames = clip.samples, ch = clip.channels;
         float rate = clip.frequency;
         for (int f = 0; f < frames; f++)
@@ -130,7 +130,7 @@ public static class ClipSynth
         int ch = clip.channels;
         int x = Math.Clamp((int)(crossfade * clip.frequency), 0, clip.samples / 2);
         int frames = clip.samples - x;
-        var src = clip.Data;
+        var src = clip.Samples();
         var data = new float[frames * ch];
         Array.Copy(src, data, data.Length);
         // The head is blended with the tail it follows, so sample frames-1 leads smoothly into sample 0.
@@ -155,7 +155,7 @@ public static class ClipSynth
         foreach (var (clip, start, gain) in layers)
         {
             int offset = (int)(start * Rate);
-            var src = clip.Data;
+            var src = clip.Samples();
             int ch = clip.channels;
             for (int f = 0; f < clip.samples; f++)
             {

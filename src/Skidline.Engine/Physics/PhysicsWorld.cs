@@ -38,7 +38,9 @@ public sealed partial class PhysicsWorld : IDisposable
         world.SolveMode = SolveMode.Deterministic;
         world.Gravity = PhysicsConvert.ToJ(gravity);
         world.NarrowPhaseFilter = new ContactFilter(this);
-        world.BroadPhaseFilter = new LayerFilter(this);
+        var layers = new LayerFilter(this);
+        world.BroadPhaseFilter = layers;
+        world.DynamicTree.Filter = layers.Keeps;
         contacts = new ContactReporter(this);
         triggers = new TriggerReporter();
         vehicles = new VehicleSolver(this);

@@ -30,6 +30,9 @@ public record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>A colour from 0-255 channels.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>A 0-1 channel as 0-255, rounded and clamped: how pictures are stored for the GPU.</summary>
+    internal static byte ChannelByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
     /// <summary>A colour from "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color FromHex(string hex)
     {

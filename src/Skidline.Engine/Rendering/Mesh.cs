@@ -22,6 +22,9 @@ public sealed class Mesh : EngineObject
     MeshStandIn? shadowCaster;
     MeshStandIn? drawCopy;
 
+    /// <summary>Normals asked for and not yet worked out: they are worked out when first read.</summary>
+    bool normalsDue;
+
     public Mesh(string name = "Mesh") => this.name = name;
 
     /// <summary>Bumped on every change; consumers compare it with the version they last saw.</summary>
@@ -35,13 +38,27 @@ public sealed class Mesh : EngineObject
     public Vector3[] vertices
     {
         get => vertexArray;
-        set { vertexArray = value ?? []; Touch(); }
+        set
+        {
+            SettleNormals();
+            vertexArray = value ?? [];
+            Touch();
+        }
     }
 
     public Vector3[] normals
     {
-        get => normalArray;
-        set { normalArray = value ?? []; Touch(); }
+        get
+        {
+            SettleNormals();
+            return normalArray;
+        }
+        set
+        {
+            normalsDue = false;
+            normalArray = value ?? [];
+            Touch();
+        }
     }
 
     /// <summary>Per-vertex tangent (xyz) and bitangent sign (w), for shaders that need a surface frame.</summary>
@@ -70,6 +87,7 @@ public sealed class Mesh : EngineObject
         {
             var t = value ?? [];
             CheckTriangles(t);
+            SettleNormals();
             triangleArray = t;
             extraSubMeshes = [];
             usedIndices = [];
@@ -84,6 +102,7 @@ public sealed class Mesh : EngineObject
         set
         {
             ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            SettleNormals();
             var resized = new int[value - 1][];
             for (int i = 0; i < resized.Length; i++) resized[i] = i < extraSubMeshes.Length ? extraSubMeshes[i] : [];
             extraSubMeshes = resized;
@@ -109,6 +128,7 @@ public sealed class Mesh : EngineObject
         }
         var t = tris ?? [];
         CheckTriangles(t);
+        SettleNormals();
         if (submesh >= subMeshCount) subMeshCount = submesh + 1;
         extraSubMeshes[submesh - 1] = t;
         if (submesh < usedIndices.Length) usedIndices[submesh] = -1;
@@ -121,7 +141,7 @@ public sealed class Mesh : EngineObject
         var copy = new Mesh(name)
         {
             vertexArray = (Vector3[])vertexArray.Clone(),
-            normalArray = (Vector3[])normalArray.Clone(),
+            normalArray = (Vector3[])normals.Clone(),
             tangentArray = (Vector4[])tangentArray.Clone(),
             uvArray = (Vector2[])uvArray.Clone(),
             colorArray = (Color[])colorArray.Clone(),
@@ -254,6 +274,7 @@ public sealed class Mesh : EngineObject
         usedVertices = -1;
         vertexArray = [];
         normalArray = [];
+        normalsDue = false;
         tangentArray = [];
         uvArray = [];
         colorArray = [];
@@ -280,9 +301,22 @@ public sealed class Mesh : EngineObject
         bounds = Bounds.FromMinMax(lo, hi);
     }
 
-    /// <summary>Smooth normals: each vertex gets the area-weighted normal of the triangles that use it.</summary>
+    /// <summary>
+    /// Smooth normals: each vertex gets the area-weighted normal of the triangles that use it. They are worked
+    /// out when next read (by the renderer, or by code asking for <see cref="normals"/>), from the triangles
+    /// as they are then: a car dented several times a step needs them once, and a run without a window never.
+    /// Replacing the vertices or triangles first settles them from the old ones.
+    /// </summary>
     public void RecalculateNormals()
     {
+        normalsDue = true;
+        Touch();
+    }
+
+    void SettleNormals()
+    {
+        if (!normalsDue) return;
+        normalsDue = false;
         var n = normalArray.Length == vertexArray.Length ? normalArray : new Vector3[vertexArray.Length];
         Array.Clear(n);
         for (int sub = 0; sub < subMeshCount; sub++)
@@ -302,7 +336,6 @@ public sealed class Mesh : EngineObject
         }
         for (int i = 0; i < n.Length; i++) n[i] = n[i].Normalized();
         normalArray = n;
-        Touch();
     }
 
     void Touch() => Version++;

@@ -11,8 +11,11 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed class MeshFarCopies
 {
-    /// <summary>How far (metres) each copy's surface may lie from the mesh's, finest first.</summary>
-    public static readonly float[] Errors = [0.2f, 0.6f, 1.8f];
+    /// <summary>
+    /// How far (metres) each copy's surface may lie from the mesh's, finest first. No coarser: a copy that may
+    /// stray 1.8 m collapses kerbs and small trees away altogether, and they would pop in as the car nears them.
+    /// </summary>
+    public static readonly float[] Errors = [0.2f, 0.6f];
 
     /// <summary>A copy that keeps more than this share of the triangles is not worth its memory: the finer one is drawn.</summary>
     const float WorthwhileShare = 0.8f;

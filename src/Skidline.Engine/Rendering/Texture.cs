@@ -55,3 +55,10 @@ public abstract class Texture : EngineObject, IDisposable
         GC.SuppressFinalize(this);
     }
 }
+
+/// <summary>A GPU copy that can hand back the pixels it was made from: RGBA8, in the rows they were given.</summary>
+internal interface IReadableGpuTexture
+{
+    byte[] ReadPixels(int width, int height);
+}
+

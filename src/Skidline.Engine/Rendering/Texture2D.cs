@@ -1,11 +1,15 @@
 namespace Skidline.Engine;
 
-/// <summary>A texture made in code: set pixels, then <see cref="Apply"/> to send them to the GPU.</summary>
+/// <summary>
+/// A texture made in code: set pixels, then <see cref="Apply"/> to send them to the GPU. Once the window has its
+/// first GPU copy the pixels live only there, and reading or writing them fetches them back (on the main thread).
+/// </summary>
 public sealed class Texture2D : Texture
 {
     int w;
     int h;
-    byte[] rgba;
+    // Null while only the GPU copy holds the pixels.
+    byte[]? rgba;
 
     public Texture2D(int width, int height, bool mipChain = true)
     {
@@ -25,16 +29,32 @@ public sealed class Texture2D : Texture
     public bool mipmaps { get; }
 
     /// <summary>Raw RGBA8 rows, bottom row first (texture coordinate v = 0).</summary>
-    internal byte[] Pixels => rgba;
+    internal byte[] Pixels => rgba ??= GpuHandle is IReadableGpuTexture gpu ? gpu.ReadPixels(w, h) : new byte[w * h * 4];
+
+    /// <summary>True while the pixels are kept only in the GPU copy.</summary>
+    internal bool PixelsOnGpuOnly => rgba == null;
+
+    /// <summary>
+    /// Lets go of the pixels once the GPU copy holds them: most textures are painted once and only sampled after,
+    /// and their copy in managed memory would stay for as long as the texture does.
+    /// </summary>
+    internal void KeepPixelsOnGpuOnly()
+    {
+        if (GpuHandle is IReadableGpuTexture) rgba = null;
+    }
+
+    /// <summary>Before the GPU copy goes: takes the pixels back, so the texture can be drawn or read again.</summary>
+    internal void TakePixelsBack() => _ = Pixels;
 
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)w || (uint)y >= (uint)h) return;
         int i = (y * w + x) * 4;
-        rgba[i] = ToByte(c.r);
-        rgba[i + 1] = ToByte(c.g);
-        rgba[i + 2] = ToByte(c.b);
-        rgba[i + 3] = ToByte(c.a);
+        var px = Pixels;
+        px[i] = Color.ChannelByte(c.r);
+        px[i + 1] = Color.ChannelByte(c.g);
+        px[i + 2] = Color.ChannelByte(c.b);
+        px[i + 3] = Color.ChannelByte(c.a);
     }
 
     public Color GetPixel(int x, int y)
@@ -42,7 +62,8 @@ public sealed class Texture2D : Texture
         x = Math.Clamp(x, 0, w - 1);
         y = Math.Clamp(y, 0, h - 1);
         int i = (y * w + x) * 4;
-        return Color.FromBytes(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+        var px = Pixels;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
     }
 
     /// <summary>Bilinear sample at texture coordinates in [0, 1], wrapping.</summary>
@@ -105,6 +126,4 @@ public sealed class Texture2D : Texture
         t.Apply();
         return t;
     }
-
-    static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 }

@@ -11,7 +11,9 @@ public enum SpriteShape { Pixels, RoundedRect, Circle, Ring, Texture, Star }
 /// </summary>
 public sealed class Sprite : EngineObject
 {
-    Color[] pixels = [];
+    // RGBA8, top row first, as the GPU takes them: a picture is quantised to bytes when drawn anyway, and the
+    // colours it is painted with would take four times the memory for as long as the sprite lives.
+    byte[] rgba = [];
 
     public SpriteShape shape { get; private init; }
 
@@ -35,13 +37,14 @@ public sealed class Sprite : EngineObject
     /// <summary>Grows when the pixels change, so the painter uploads them again.</summary>
     public int Version { get; private set; }
 
-    internal Color[] Pixels => pixels;
+    /// <summary>RGBA8 rows, top row first.</summary>
+    internal byte[] Rgba => rgba;
 
     public static Sprite Create(int width, int height, Color[] pixels, string name = "sprite")
     {
         if (width <= 0 || height <= 0) throw new ArgumentException("a sprite needs a positive size");
         if (pixels.Length != width * height) throw new ArgumentException($"expected {width * height} pixels, got {pixels.Length}");
-        return new Sprite { name = name, pixels = (Color[])pixels.Clone(), rect = new Rect(0, 0, width, height) };
+        return new Sprite { name = name, rgba = ToRgba(pixels, width, height), rect = new Rect(0, 0, width, height) };
     }
 
     /// <summary>A sprite showing <paramref name="rect"/> (pixels, y up from the bottom) of a texture; the texture stays live, so changes to it show.</summary>
@@ -78,8 +81,28 @@ public sealed class Sprite : EngineObject
     /// <summary>Replaces the pixels of a pixel sprite (same size).</summary>
     public void SetPixels(Color[] newPixels)
     {
-        if (shape != SpriteShape.Pixels || newPixels.Length != pixels.Length) throw new ArgumentException("pixel count must match the sprite");
-        pixels = (Color[])newPixels.Clone();
+        ArgumentNullException.ThrowIfNull(newPixels);
+        if (shape != SpriteShape.Pixels || newPixels.Length * 4 != rgba.Length) throw new ArgumentException("pixel count must match the sprite");
+        rgba = ToRgba(newPixels, (int)rect.width, (int)rect.height);
         Version++;
+    }
+
+    /// <summary>Rows given bottom-up (y up) as bytes, top row first.</summary>
+    static byte[] ToRgba(Color[] pixels, int width, int height)
+    {
+        var bytes = new byte[width * height * 4];
+        for (int y = 0; y < height; y++)
+        {
+            int src = (height - 1 - y) * width, dst = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                var c = pixels[src + x];
+                bytes[dst + x * 4] = Color.ChannelByte(c.r);
+                bytes[dst + x * 4 + 1] = Color.ChannelByte(c.g);
+                bytes[dst + x * 4 + 2] = Color.ChannelByte(c.b);
+                bytes[dst + x * 4 + 3] = Color.ChannelByte(c.a);
+            }
+        }
+        return bytes;
     }
 }

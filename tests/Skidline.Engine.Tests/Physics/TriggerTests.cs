@@ -193,15 +193,20 @@ public class TriggerTests
     }
 
     // A volume turned 45° about the vertical: its corners reach 2.83 m from the centre along x and z,
-    // its faces only 2 m along the diagonals. A ball whose box fits the volume's world-aligned bounds but
-    // lies past a turned face must stay outside; one wholly inside or poking out past a corner is inside.
+    // its faces only 2 m along the diagonals. A ball or a cube whose box fits the volume's world-aligned
+    // bounds but lies past a turned face stays outside; one wholly inside or poking out past a corner is inside.
     [Theory]
-    [InlineData(0f, 0f, 0.5f, true)]
-    [InlineData(1.7f, 1.7f, 0.25f, false)]
-    [InlineData(-1.7f, 1.7f, 0.25f, false)]
-    [InlineData(0f, 2.9f, 0.5f, true)]
-    [InlineData(0f, 1.3f, 0.25f, true)]
-    public void ATurnedVolumeHoldsWhatLiesInsideItsOwnFaces(float x, float z, float radius, bool inside)
+    [InlineData(false, 0f, 0f, 0.5f, true)]
+    [InlineData(false, 1.7f, 1.7f, 0.25f, false)]
+    [InlineData(false, -1.7f, 1.7f, 0.25f, false)]
+    [InlineData(false, 0f, 2.9f, 0.5f, true)]
+    [InlineData(false, 0f, 1.3f, 0.25f, true)]
+    [InlineData(true, 0f, 0f, 0.5f, true)]
+    [InlineData(true, 1.7f, 1.7f, 0.25f, false)]
+    [InlineData(true, -1.7f, 1.7f, 0.25f, false)]
+    [InlineData(true, 0f, 2.9f, 0.5f, true)]
+    [InlineData(true, 0f, 1.3f, 0.25f, true)]
+    public void ATurnedVolumeHoldsWhatLiesInsideItsOwnFaces(bool cube, float x, float z, float radius, bool inside)
     {
         TriggerLog gateLog = null!;
         using var host = PhysicsScene.Create(() =>
@@ -215,7 +220,8 @@ public class TriggerTests
             gateLog = gate.AddComponent<TriggerLog>();
             var go = new GameObject("Ball");
             go.transform.position = new Vector3(x, 2f, z);
-            go.AddComponent<SphereCollider>().radius = radius;
+            if (cube) go.AddComponent<BoxCollider>().size = new Vector3(2f * radius);
+            else go.AddComponent<SphereCollider>().radius = radius;
             go.AddComponent<Rigidbody>().useGravity = false;
         });
         host.Step(5);

@@ -140,4 +140,43 @@ public class MeshShapeTests
         mesh.Clear();
         Assert.Equal(0, mesh.usedVertexCount);
     }
+
+    // Normals asked for are worked out when first read, from the mesh as it was asked about: replacing its
+    // vertices or triangles first keeps the old ones' normals, as does a duplicate; normals set by hand win.
+    [Theory]
+    [InlineData("read", 0f, 1f, 0f)]
+    [InlineData("vertices replaced", 0f, 1f, 0f)]
+    [InlineData("triangles replaced", 0f, 1f, 0f)]
+    [InlineData("normals set", 1f, 0f, 0f)]
+    [InlineData("duplicated, then the original moved in place", 0f, 1f, 0f)]
+    [InlineData("asked again after the vertices were replaced", 0f, 0f, 1f)]
+    public void Asked_for_normals_are_those_of_the_mesh_when_asked(string change, float x, float y, float z)
+    {
+        var mesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitZ, Vector3.UnitX], triangles = [0, 1, 2] };
+        mesh.RecalculateNormals();
+        Vector3[] facingZ = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        var read = mesh;
+        switch (change)
+        {
+            case "vertices replaced":
+                mesh.vertices = facingZ;
+                break;
+            case "triangles replaced":
+                mesh.triangles = [0, 2, 1];
+                break;
+            case "normals set":
+                mesh.normals = [Vector3.UnitX, Vector3.UnitX, Vector3.UnitX];
+                break;
+            case "duplicated, then the original moved in place":
+                read = mesh.Duplicate();
+                mesh.vertices[1] = Vector3.UnitY;
+                break;
+            case "asked again after the vertices were replaced":
+                mesh.vertices = facingZ;
+                mesh.RecalculateNormals();
+                break;
+        }
+
+        Assert.All(read.normals, n => Assert.Equal(new Vector3(x, y, z), n));
+    }
 }

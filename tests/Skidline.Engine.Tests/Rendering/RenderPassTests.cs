@@ -213,12 +213,13 @@ public class RenderPassTests
         }
     }
 
-    /// <summary>The pieces of a straight 2.8 km road ahead of the camera once its far copies are ready, with their copy levels.</summary>
+    /// <summary>The pieces of a straight 2.8 km road seen along it once its far copies are ready, with their copy levels.</summary>
     static List<(DrawItem Item, int Level, float Distance)> FarPieces(bool fog)
     {
         var (host, device) = Drawn(_ =>
         {
-            LookingDownZ(far: 1400f);
+            // Half a piece back from a cell's edge, so that fog tips a piece over to a coarser copy.
+            LookingDownZ(far: 1400f).transform.position = new Vector3(0f, 2f, -100f);
             RenderSettings.fog = fog;
             RenderSettings.fogMode = FogMode.Linear;
             RenderSettings.fogStartDistance = 120f;
@@ -264,15 +265,19 @@ public class RenderPassTests
     {
         var clear = FarPieces(fog: false);
         var fogged = FarPieces(fog: true);
+        // In clear air each copy in turn further out.
+        Assert.Equal(Enumerable.Range(-1, MeshFarCopies.Errors.Length + 1), clear.Select(p => p.Level).Distinct().Order());
+        int coarsest = MeshFarCopies.Errors.Length - 1;
         foreach (var pieces in new[] { clear, fogged })
         {
-            // Near the camera the mesh itself, then each copy in turn further out; no piece in view is left out for it.
-            Assert.Equal(Enumerable.Range(-1, MeshFarCopies.Errors.Length + 1), pieces.Select(p => p.Level).Distinct().Order());
+            // Near the camera the mesh itself, the coarsest copy far off, never a finer one further out; no piece in view is left out for it.
+            var byDistance = pieces.OrderBy(p => p.Distance).Select(p => p.Level).ToList();
+            Assert.Equal(byDistance.Order(), byDistance);
+            Assert.Equal(coarsest, byDistance[^1]);
             Assert.Contains(pieces, p => p.Item.Copy == null && p.Item.Bounds.Contains(new Vector3(40f, 0f, 10f)));
             Assert.Contains(pieces, p => p.Item.Bounds.Contains(new Vector3(40f, 0f, 1300f)));
         }
         // Fog hides detail: the coarsest copy starts nearer.
-        int coarsest = MeshFarCopies.Errors.Length - 1;
         Assert.True(fogged.Where(p => p.Level == coarsest).Min(p => p.Distance) < clear.Where(p => p.Level == coarsest).Min(p => p.Distance));
     }
 

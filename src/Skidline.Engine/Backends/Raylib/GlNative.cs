@@ -9,6 +9,10 @@ internal static partial class GlNative
     const uint Multisample = 0x809D;
     const uint Clockwise = 0x0900;
     const uint CounterClockwise = 0x0901;
+    const uint Texture2D = 0x0DE1;
+    const uint TextureSwizzleRgba = 0x8E46;
+    const int One = 1;
+    const int Red = 0x1903;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void Clear(uint mask);
@@ -25,6 +29,21 @@ internal static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFrontFace")]
     private static partial void FrontFace(uint mode);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteriv")]
+    private static unsafe partial void TexParameteriv(uint target, uint name, int* values);
+
+    /// <summary>A one-channel texture sampled as white with its channel as alpha (glyph coverage).</summary>
+    public static unsafe void SampleAsCoverage(uint texture)
+    {
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        BindTexture(Texture2D, texture);
+        TexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+        BindTexture(Texture2D, 0);
+    }
 
     public static void ClearDepth() => Clear(DepthBufferBit);
 

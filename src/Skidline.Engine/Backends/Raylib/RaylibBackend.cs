@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     bool screenshotRequested;
     bool screenshotTried;
     bool firstFrameShown;
+    bool settleAfterFrame;
     int windowedWidth = DefaultWidth;
     int displayWidth = int.MaxValue;
     int displayHeight = int.MaxValue;
@@ -117,6 +118,7 @@ public sealed class RaylibBackend : IBackend
         {
             renderer?.ReleaseSceneResources();
             SceneMemory.Return();
+            settleAfterFrame = true;
         };
         ApplyQuality();
         UpdateScreenSize();
@@ -199,6 +201,13 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.EndDrawing();
         renderer.EndFrame();
+        if (settleAfterFrame)
+        {
+            // The new scene's first frame has run its starts (where a level builds its track and car) and
+            // uploaded what it draws: the garbage of building it goes now, not at the collector's leisure.
+            settleAfterFrame = false;
+            SceneMemory.Return();
+        }
         if (!firstFrameShown)
         {
             firstFrameShown = true;

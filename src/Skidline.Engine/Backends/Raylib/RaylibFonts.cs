@@ -74,13 +74,44 @@ internal static class RaylibFonts
         return Load(key, [.. subset]);
     }
 
-    static Font Load((bool bold, int size) key, int[] codepoints)
+    /// <summary>Raylib's space between glyphs in an atlas, as its own font loading leaves.</summary>
+    const int GlyphPadding = 4;
+
+    static unsafe Font Load((bool bold, int size) key, int[] codepoints)
     {
-        var font = Raylib.LoadFontFromMemory(".ttf", File(key.bold), key.size, codepoints, codepoints.Length);
+        var font = new Font { BaseSize = key.size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+        var data = File(key.bold);
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+            font.Glyphs = Raylib.LoadFontData(file, data.Length, key.size, points, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+        {
+            Log.Error($"the {(key.bold ? "bold " : "")}font could not be rasterised at {key.size} px; text at that size uses raylib's own font");
+            return Loaded[key] = Raylib.GetFontDefault();
+        }
+        var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &font.Recs, font.GlyphCount, key.size, GlyphPadding, 0);
+        font.Texture = UploadCoverage(atlas);
+        Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         DropGlyphImages(font);
         Loaded[key] = font;
         return font;
+    }
+
+    /// <summary>
+    /// The atlas as one byte of coverage per texel, sampled as white with that alpha: half the memory of the grey and
+    /// alpha pair raylib makes, whose grey is always full.
+    /// </summary>
+    static unsafe Raylib_cs.Texture2D UploadCoverage(Raylib_cs.Image atlas)
+    {
+        byte* px = (byte*)atlas.Data;
+        int count = atlas.Width * atlas.Height;
+        // In place: texel i's alpha sits at 2i + 1, never before i.
+        if (atlas.Format == PixelFormat.UncompressedGrayAlpha)
+            for (int i = 0; i < count; i++) px[i] = px[2 * i + 1];
+        uint id = Rlgl.LoadTexture(px, atlas.Width, atlas.Height, PixelFormat.UncompressedGrayscale, 1);
+        GlNative.SampleAsCoverage(id);
+        return new Raylib_cs.Texture2D { Id = id, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
     }
 
     /// <summary>

@@ -13,22 +13,8 @@ internal static class RaylibSpriteTextures
     public static unsafe RlTexture Get(Sprite sprite)
     {
         if (Uploaded.TryGetValue(sprite, out var entry) && entry.version == sprite.Version) return entry.texture;
-        var px = sprite.Pixels;
+        var bytes = sprite.Rgba;
         int w = (int)sprite.rect.width, h = (int)sprite.rect.height;
-        var bytes = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            // Sprites store rows bottom-up; textures top-down.
-            int src = (h - 1 - y) * w, dst = y * w * 4;
-            for (int x = 0; x < w; x++)
-            {
-                var c = px[src + x];
-                bytes[dst + x * 4] = ToByte(c.r);
-                bytes[dst + x * 4 + 1] = ToByte(c.g);
-                bytes[dst + x * 4 + 2] = ToByte(c.b);
-                bytes[dst + x * 4 + 3] = ToByte(c.a);
-            }
-        }
         if (entry.texture.Id != 0 && entry.texture.Width == w && entry.texture.Height == h)
         {
             fixed (byte* p = bytes) Raylib.UpdateTexture(entry.texture, p);
@@ -46,8 +32,6 @@ internal static class RaylibSpriteTextures
         Uploaded[sprite] = (tex, sprite.Version);
         return tex;
     }
-
-    static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     public static void Unload()
     {

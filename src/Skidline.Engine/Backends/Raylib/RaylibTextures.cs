@@ -7,13 +7,28 @@ namespace Skidline.Engine;
 internal sealed unsafe class RaylibTextures : IDisposable
 {
     /// <summary>What an engine texture's GPU handle holds.</summary>
-    internal sealed class GpuTexture
+    internal sealed class GpuTexture : IReadableGpuTexture
     {
         public RlTexture Texture;
         public RenderTexture2D Target;
         public bool IsTarget;
         public int Version;
+
+        public byte[] ReadPixels(int width, int height)
+        {
+            // GL lives on the thread that opened the window.
+            if (Environment.CurrentManagedThreadId != WindowThread)
+                throw new InvalidOperationException("a texture's pixels can be read only on the main thread once it is on the GPU");
+            var pixels = new byte[width * height * 4];
+            void* data = Rlgl.ReadTexturePixels(Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
+            if (data == null) return pixels;
+            new ReadOnlySpan<byte>(data, pixels.Length).CopyTo(pixels);
+            Raylib.MemFree(data);
+            return pixels;
+        }
     }
+
+    static readonly int WindowThread = Environment.CurrentManagedThreadId;
 
     readonly List<GpuTexture> owned = [];
     // Engine textures holding a GPU copy, so that a scene change can take every copy back at once.
@@ -80,7 +95,10 @@ internal sealed unsafe class RaylibTextures : IDisposable
         }
         if (t.mipmaps && t.filterMode == FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref gpu.Texture);
         ApplySampling(gpu.Texture, t.filterMode, t.wrapMode, t.mipmaps);
+        // A texture painted again after its first copy keeps its pixels: it is likely to be painted again.
+        bool first = t.GpuHandle == null;
         t.GpuHandle = gpu;
+        if (first) t.KeepPixelsOnGpuOnly();
         uploaded.Add(t);
         return gpu;
     }
@@ -138,7 +156,11 @@ internal sealed unsafe class RaylibTextures : IDisposable
     /// </summary>
     public void ReleaseUploads()
     {
-        foreach (var t in uploaded) t.ReleaseGpu();
+        foreach (var t in uploaded)
+        {
+            if (t is Texture2D t2) t2.TakePixelsBack();
+            t.ReleaseGpu();
+        }
         uploaded.Clear();
         EndFrame();
     }
