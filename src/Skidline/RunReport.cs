@@ -32,6 +32,7 @@ public static class RunReport
             Number(json, "max", Milliseconds(stats.MaxMs));
             Number(json, "mean", Milliseconds(stats.SteadyMeanMs));
             json.WriteEndObject();
+            WriteSlowFrames(json, stats);
             Number(json, "cpuMsPerFrame", Milliseconds(stats.SteadyCpuMsPerFrame));
             Number(json, "startupMs", Math.Round(stats.StartupMs, 1));
             Number(json, "drawCallsPerFrame", Math.Round(stats.SteadyDrawCallsPerFrame, 1));
@@ -89,6 +90,28 @@ public static class RunReport
         Number(json, "health", level.ReportHealth);
         json.WriteEndObject();
     }
+
+    /// <summary>The slowest frames, slowest first: what each cost and what happened in it.</summary>
+    static void WriteSlowFrames(Utf8JsonWriter json, FrameStats stats)
+    {
+        json.WriteStartArray("slowFrames");
+        foreach (var f in stats.SlowestFrames(SlowFramesReported))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("frame", f.Frame);
+            Number(json, "ms", Milliseconds(f.Ms));
+            Number(json, "cpuMs", Milliseconds(f.CpuMs));
+            json.WriteNumber("allocatedBytes", f.AllocatedBytes);
+            if (f.GcGeneration >= 0) json.WriteNumber("gcGeneration", f.GcGeneration);
+            if (f.ProgramsCompiled > 0) json.WriteNumber("programsCompiled", f.ProgramsCompiled);
+            if (f.Uploads > 0) json.WriteNumber("uploads", f.Uploads);
+            json.WriteEndObject();
+        }
+        json.WriteEndArray();
+    }
+
+    /// <summary>Enough to see the kinds of slow frame in a 600-frame run's top 5 %.</summary>
+    const int SlowFramesReported = 32;
 
     static void WriteMonkey(Utf8JsonWriter json, MonkeyCounts c)
     {

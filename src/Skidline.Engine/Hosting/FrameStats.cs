@@ -9,9 +9,16 @@ public sealed class FrameStats
     readonly int[] drawCalls = new int[Capacity];
     readonly int[] triangles = new int[Capacity];
     readonly float[] cpuMs = new float[Capacity];
+    readonly sbyte[] collected = new sbyte[Capacity];
+    readonly short[] compiled = new short[Capacity];
+    readonly short[] uploads = new short[Capacity];
+    readonly int[] slowScratch = new int[MaxSlowFrames];
     int count;
 
-    internal void Record(double ms, double cpu, long bytes, int draws, int tris)
+    /// <summary>How many of the slowest frames <see cref="SlowestFrames"/> can name.</summary>
+    public const int MaxSlowFrames = 32;
+
+    internal void Record(double ms, double cpu, long bytes, int draws, int tris, int gcGeneration, int programs, int uploaded)
     {
         int i = count % Capacity;
         frameMs[i] = (float)ms;
@@ -19,6 +26,9 @@ public sealed class FrameStats
         allocated[i] = bytes;
         drawCalls[i] = draws;
         triangles[i] = tris;
+        collected[i] = (sbyte)gcGeneration;
+        compiled[i] = (short)Math.Min(programs, short.MaxValue);
+        uploads[i] = (short)Math.Min(uploaded, short.MaxValue);
         count++;
     }
 
@@ -65,6 +75,40 @@ public sealed class FrameStats
 
     /// <summary>Average triangles submitted per frame over the second half of the run, shadow casters included.</summary>
     public double SteadyTrianglesPerFrame => SteadyMean(triangles);
+
+    /// <summary>
+    /// The slowest frames still held, slowest first, with what happened in each: what a maintainer looks at
+    /// first when the frame time's high percentiles stand far above its median.
+    /// </summary>
+    public IReadOnlyList<SlowFrame> SlowestFrames(int max)
+    {
+        int n = Math.Min(count, Capacity);
+        max = Math.Clamp(max, 0, Math.Min(n, MaxSlowFrames));
+        if (max == 0) return [];
+        // A partial selection: the list is short and the run long.
+        int held = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (held == max && frameMs[i] <= frameMs[slowScratch[held - 1]]) continue;
+            int at = held < max ? held++ : held - 1;
+            while (at > 0 && frameMs[slowScratch[at - 1]] < frameMs[i])
+            {
+                slowScratch[at] = slowScratch[at - 1];
+                at--;
+            }
+            slowScratch[at] = i;
+        }
+        var result = new SlowFrame[held];
+        int first = count - n;
+        for (int k = 0; k < held; k++)
+        {
+            int i = slowScratch[k];
+            // Once the buffer has wrapped, the oldest frame held is not in slot 0.
+            int frame = first + ((i - first % Capacity + Capacity) % Capacity);
+            result[k] = new SlowFrame(frame, frameMs[i], cpuMs[i], allocated[i], collected[i], compiled[i], uploads[i]);
+        }
+        return result;
+    }
 
     double SteadyMean<T>(T[] values) where T : struct, System.Numerics.INumber<T>
     {

@@ -130,6 +130,7 @@ public sealed class GameHost : IDisposable
         MakeCurrent();
         using var onMainThread = MainThread.Enter();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
         // One reading of the process's processor time a frame (each costs a system call): a frame's share
         // runs from the end of the frame before, which in a run of frames is where this one starts.
         if (lastCpu == TimeSpan.Zero) lastCpu = Environment.CpuUsage.TotalTime;
@@ -199,7 +200,10 @@ public sealed class GameHost : IDisposable
             CpuSinceLastFrame().TotalMilliseconds,
             GC.GetAllocatedBytesForCurrentThread() - bytesBefore,
             Rendering.DrawCalls,
-            Rendering.Triangles);
+            Rendering.Triangles,
+            GC.CollectionCount(2) != gen2 ? 2 : GC.CollectionCount(1) != gen1 ? 1 : GC.CollectionCount(0) != gen0 ? 0 : -1,
+            Rendering.ProgramsCompiled,
+            Rendering.Uploads);
     }
 
     TimeSpan CpuSinceLastFrame()

@@ -46,11 +46,23 @@ public sealed class RenderWorld
     /// <summary>Triangles the drawing device submitted this frame, shadow casters included.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Shader programs the drawing device compiled this frame (a first use of a variant).</summary>
+    public int ProgramsCompiled { get; private set; }
+
+    /// <summary>Meshes and textures the drawing device uploaded this frame (first seen, or changed).</summary>
+    public int Uploads { get; private set; }
+
     internal void ResetCounters()
     {
         DrawCalls = 0;
         Triangles = 0;
+        ProgramsCompiled = 0;
+        Uploads = 0;
     }
+
+    internal void CountCompile() => ProgramsCompiled++;
+
+    internal void CountUploads(int n) => Uploads += n;
 
     internal void CountDraw(int triangles)
     {
@@ -68,11 +80,22 @@ public sealed class RenderWorld
 
     internal List<Light> Lights => lights;
 
+    /// <summary>
+    /// Renderers added since the last render, in order: the drawing device prepares what they will need
+    /// before they are drawn. Emptied at the end of every render, headless too.
+    /// </summary>
+    internal List<MeshRenderer> AddedRenderers => added;
+
+    readonly List<MeshRenderer> added = [];
+
     void Add(Component c)
     {
         switch (c)
         {
-            case MeshRenderer r: renderers.Add(r); break;
+            case MeshRenderer r:
+                renderers.Add(r);
+                added.Add(r);
+                break;
             case Camera cam: cameras.Add(cam); break;
             case Light l: lights.Add(l); break;
             case ParticleSystem p: particleSystems.Add(p); break;
@@ -110,6 +133,7 @@ public sealed class RenderWorld
             return ta != tb ? ta.CompareTo(tb) : a.depth.CompareTo(b.depth);
         });
         foreach (var c in order) RenderCamera(c);
+        added.Clear();
     }
 
     /// <summary>One camera's pass, now. Effects call this from render hooks (nesting is bounded).</summary>

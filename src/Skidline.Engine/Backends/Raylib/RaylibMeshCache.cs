@@ -25,6 +25,16 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
     readonly List<Mesh> stale = [];
     int frame;
 
+    /// <summary>Meshes uploaded whole since the last <see cref="TakeUploads"/>; updates in place are not counted.</summary>
+    int uploads;
+
+    public int TakeUploads()
+    {
+        int n = uploads;
+        uploads = 0;
+        return n;
+    }
+
     /// <summary>
     /// The GPU parts of a mesh, uploading it first if needed: one per sub-mesh, or one per piece when the
     /// mesh is cut into <see cref="Mesh.Chunks"/>. Parts with no triangles have a vertex count of 0.
@@ -45,6 +55,7 @@ internal sealed unsafe class RaylibMeshCache : IDisposable
                 Free(e);
                 e.Dynamic = mesh.IsDynamic;
                 e.Parts = Upload(mesh, e.Dynamic, reusable);
+                uploads++;
             }
             e.Version = mesh.Version;
         }

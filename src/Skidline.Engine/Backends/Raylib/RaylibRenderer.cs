@@ -95,15 +95,40 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             foreach (var l in world.Lights)
                 if (l.isActiveAndEnabled && l.type == LightType.Directional) { sun = l; break; }
         if (sun is { shadows: LightShadows.None }) sun = null;
-        if (sun != null && QualitySettings.shadows != ShadowQuality.Disable)
-            depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        bool shadows = sun != null && QualitySettings.shadows != ShadowQuality.Disable;
+        if (shadows) depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        CompileAhead(world.AddedRenderers, shadows);
         shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
         shadowPending = shadow.Active;
         DrawsBeforeShadowRead = 0;
     }
 
+    /// <summary>
+    /// Compiles the variants new renderers' materials may draw with: in and out of the sun's shadow when
+    /// there is one, with and without point lights. The software rasteriser compiles on this thread, so a
+    /// variant first needed mid-race (the main camera taking over and bringing the shadow map, a car's
+    /// lamps reaching a wall) stalls that frame; here the cost falls on the frames that build the level.
+    /// </summary>
+    void CompileAhead(List<MeshRenderer> added, bool shadows)
+    {
+        foreach (var r in added)
+        {
+            if (r.IsDestroyed) continue;
+            foreach (var mat in r.DrawMaterials)
+            {
+                if (mat == null || mat.IsDestroyed) continue;
+                Program(mat, false, false);
+                Program(mat, false, true);
+                if (!shadows) continue;
+                Program(mat, true, false);
+                Program(mat, true, true);
+            }
+        }
+    }
+
     public void EndFrame()
     {
+        world?.CountUploads(meshes.TakeUploads() + textures.TakeUploads());
         meshes.EndFrame();
         textures.EndFrame();
     }
@@ -362,6 +387,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 ReadsShadow = (v & SurfaceVariant.Shadowed) != 0,
             };
             variants[(int)v] = program;
+            world?.CountCompile();
         }
         return program.Valid ? program : null;
     }

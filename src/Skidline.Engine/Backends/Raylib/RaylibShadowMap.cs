@@ -33,9 +33,10 @@ internal sealed class RaylibShadowMap : IDisposable
     public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
     {
         Active = false;
-        if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || viewer == null || depthProgram is not { Valid: true }) return;
+        if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || depthProgram is not { Valid: true }) return;
         int wanted = Math.Clamp(QualitySettings.shadowResolution, 256, 4096);
-        if (!Ensure(wanted)) return;
+        // Made while there is no main camera yet too (a level's opening shots): not in the frame it takes over.
+        if (!Ensure(wanted) || viewer == null) return;
 
         float extent = QualitySettings.shadows == ShadowQuality.All ? 45f : 30f;
         var forward = viewer.transform.forward;

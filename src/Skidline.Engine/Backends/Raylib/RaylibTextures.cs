@@ -73,11 +73,22 @@ internal sealed unsafe class RaylibTextures : IDisposable
         return target;
     }
 
+    /// <summary>Textures uploaded or rewritten since the last <see cref="TakeUploads"/>.</summary>
+    int uploads;
+
+    public int TakeUploads()
+    {
+        int n = uploads;
+        uploads = 0;
+        return n;
+    }
+
     GpuTexture Upload(Texture2D t)
     {
         if (t.GpuHandle is GpuTexture g)
         {
             if (g.Version == t.Version) return g;
+            uploads++;
             if (g.Texture.Width == t.width && g.Texture.Height == t.height)
             {
                 fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Texture, p);
@@ -87,6 +98,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             }
             Raylib.UnloadTexture(g.Texture);
         }
+        if (t.GpuHandle is not GpuTexture) uploads++;
         var gpu = new GpuTexture { Version = t.Version };
         fixed (byte* p = t.Pixels)
         {
