@@ -12,10 +12,12 @@ namespace Skidline.Engine;
 internal sealed class MeshFarCopies
 {
     /// <summary>
-    /// How far (metres) each copy's surface may lie from the mesh's, finest first. No coarser: a copy that may
-    /// stray 1.8 m collapses kerbs and small trees away altogether, and they would pop in as the car nears them.
+    /// How far (metres) each copy's surface may lie from the mesh's, finest first. One copy: a finer one for
+    /// pieces 125 to 375 m away saved another 2,000 triangles a frame on a race level for 4 MB more memory. No
+    /// coarser: a copy that may stray 1.8 m collapses kerbs and small trees away altogether, and they would pop
+    /// in as the car nears them.
     /// </summary>
-    public static readonly float[] Errors = [0.2f, 0.6f];
+    public static readonly float[] Errors = [0.6f];
 
     /// <summary>A copy that keeps more than this share of the triangles is not worth its memory: the finer one is drawn.</summary>
     const float WorthwhileShare = 0.8f;
@@ -117,14 +119,9 @@ internal sealed class MeshFarCopies
             if (uv.Length > 0) uv[i] = source.Uv[a];
             if (colours.Length > 0) colours[i] = source.Colours[a];
         }
+        // Only ever drawn in its pieces: the sub-meshes' own lists stay empty rather than hold every triangle twice.
         var lists = new int[source.Lists.Length][];
-        for (int s = 0; s < lists.Length; s++)
-        {
-            var all = new List<int>();
-            for (int i = 0; i < chunks.Length; i++)
-                if (chunks[i].SubMesh == s) all.AddRange(pieceTriangles[i]);
-            lists[s] = [.. all];
-        }
+        Array.Fill(lists, []);
         var mesh = new MeshArrays(vertices, normals, uv, colours, lists).ToMesh(name, bounds);
         var cut = new MeshChunks.Chunk[chunks.Length];
         for (int i = 0; i < cut.Length; i++) cut[i] = new MeshChunks.Chunk(chunks[i].SubMesh, pieceTriangles[i], chunks[i].Bounds);

@@ -165,6 +165,7 @@ public sealed class RenderWorld
 
     void Collect(Camera camera, CameraPass pass)
     {
+        // The pass's lists are empty: every pass is released when it ends, even by an exception.
         pass.Camera = camera;
         pass.View = camera.worldToCameraMatrix;
         pass.Projection = camera.projectionMatrix;
@@ -173,10 +174,6 @@ public sealed class RenderWorld
         pass.PixelSpread = camera.orthographic ? 0f : 2f / (MathF.Max(MathF.Abs(pass.Projection.M22), 1e-6f) * Math.Max(1, camera.pixelHeight));
         ExtractPlanes(camera.cullingMatrix);
 
-        pass.Renderers.Clear();
-        pass.Items.Clear();
-        pass.Particles.Clear();
-        pass.PointLights.Clear();
         // With nothing to draw on (headless, a minimised window) only objects with render hooks are culled, for the hooks.
         bool drawing = Device != null;
         int mask = camera.cullingMask;

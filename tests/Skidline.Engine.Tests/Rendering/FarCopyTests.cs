@@ -111,7 +111,7 @@ public class FarCopyTests
         var copy = Copies(mesh)[^1];
         Assert.NotNull(copy);
         Assert.Equal(chunks.Length, copy.Chunks.Length);
-        Assert.True(copy.triangles.Length < mesh.triangles.Length * 0.8f);
+        Assert.True(copy.Chunks.Sum(c => c.Triangles.Length) < mesh.triangles.Length * 0.8f);
         var v = copy.vertices;
         var colours = copy.colors;
         for (int i = 0; i < chunks.Length; i++)
