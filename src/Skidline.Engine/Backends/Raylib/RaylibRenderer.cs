@@ -57,7 +57,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     bool shadowPending;
     bool shadowsThisFrame;
     // Every vertex at the model's origin: a draw that covers no pixel.
-    static readonly Matrix4x4 Collapsed = Matrix4x4.CreateScale(0f);
+    static readonly DrawTransform Collapsed = new(Matrix4x4.CreateScale(0f), Matrix4x4.Identity);
     RenderWorld? world;
     Matrix4x4 viewProjection;
     int passCounter;
@@ -405,11 +405,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var sibling = Program(mat, s, l);
             if (sibling == null || sibling == drawn || sibling.Warm) continue;
             sibling.Warm = true;
+            sibling.Bind();
             ApplyMaterial(sibling, mat);
             sibling.LastMaterial = mat;
             sibling.MaterialStamp = passCounter;
             if (s) sibling.SetMap(3, shadow.Texture);
-            Raylib.DrawMesh(part, sibling.Material, Collapsed);
+            draws.Draw(part, sibling, Collapsed);
         }
         drawn.SiblingsWarm = done;
     }
