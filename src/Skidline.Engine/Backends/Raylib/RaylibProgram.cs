@@ -9,6 +9,10 @@ namespace Skidline.Engine;
 /// <summary>A compiled GLSL program with its uniform locations and the raylib material that draws with it.</summary>
 internal sealed unsafe class RaylibProgram : IDisposable
 {
+    // The program bound by Bind, if it still is. Raylib's own uniform setters bind their program and
+    // leave none bound; a bound program's uniforms are set without that round trip.
+    static RaylibProgram? bound;
+
     readonly Dictionary<string, int> locations = [];
 
     public RaylibProgram(string name, string vertex, string fragment)
@@ -18,7 +22,12 @@ internal sealed unsafe class RaylibProgram : IDisposable
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         if (!Valid) Log.Error($"shader {name} did not compile; its surfaces draw with the default program");
         // Samplers beyond the three raylib names itself: unit 3 is the sun's shadow map.
-        if (Valid) Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "texture3");
+        if (Valid)
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MapRoughness] = Raylib.GetShaderLocation(Shader, "texture3");
+            // Sampler "textureN" reads unit N for the program's whole life; raylib's mesh draw set this before every draw.
+            for (int unit = 0; unit < 4; unit++) Set($"texture{unit}", unit);
+        }
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -47,6 +56,22 @@ internal sealed unsafe class RaylibProgram : IDisposable
 
     public int LightStamp = -1;
 
+    /// <summary>Makes this the program OpenGL draws with, until <see cref="Unbind"/> or a uniform of another program is set.</summary>
+    public void Bind()
+    {
+        if (bound == this) return;
+        Rlgl.EnableShader(Shader.Id);
+        bound = this;
+    }
+
+    /// <summary>Leaves no program bound, as raylib expects between its own draws.</summary>
+    public static void Unbind()
+    {
+        if (bound == null) return;
+        Rlgl.DisableShader();
+        bound = null;
+    }
+
     public int Location(string uniform)
     {
         if (!locations.TryGetValue(uniform, out int loc))
@@ -73,21 +98,41 @@ internal sealed unsafe class RaylibProgram : IDisposable
     {
         int loc = Location(uniform);
         if (loc < 0 || count <= 0) return;
-        fixed (Vector4* p = values) Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* p = values)
+        {
+            if (bound == this) Rlgl.SetUniform(loc, p, (int)ShaderUniformDataType.Vec4, count);
+            else
+            {
+                Raylib.SetShaderValueV(Shader, loc, p, ShaderUniformDataType.Vec4, count);
+                bound = null;
+            }
+        }
     }
 
     /// <summary>Sets a matrix given in the engine's row-vector form.</summary>
     public void SetMatrix(string uniform, Matrix4x4 m)
     {
         int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
+        if (loc < 0) return;
+        if (bound == this) Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+        else
+        {
+            Raylib.SetShaderValueMatrix(Shader, loc, Matrix4x4.Transpose(m));
+            bound = null;
+        }
     }
 
     /// <summary>Sets a uniform the program has; names it lacks (optimised away, or never declared) are skipped.</summary>
     void SetValue<T>(string uniform, T value, ShaderUniformDataType type) where T : unmanaged
     {
         int loc = Location(uniform);
-        if (loc >= 0) Raylib.SetShaderValue(Shader, loc, value, type);
+        if (loc < 0) return;
+        if (bound == this) Rlgl.SetUniform(loc, &value, (int)type, 1);
+        else
+        {
+            Raylib.SetShaderValue(Shader, loc, value, type);
+            bound = null;
+        }
     }
 
     /// <summary>Binds a texture to material map slot <paramref name="slot"/> (sampler "texture{slot}").</summary>
@@ -98,6 +143,7 @@ internal sealed unsafe class RaylibProgram : IDisposable
 
     public void Dispose()
     {
+        if (bound == this) Unbind();
         if (Valid) Raylib.UnloadShader(Shader);
         // The material's map array belongs to raylib; the shader was freed above.
         Raylib.MemFree(Material.Maps);

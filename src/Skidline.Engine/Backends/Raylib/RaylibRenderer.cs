@@ -21,6 +21,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     internal RaylibMeshCache Meshes => meshes;
 
+    internal RaylibMeshDraws Draws => draws;
+
     /// <summary>How many surface shader variants are compiled now.</summary>
     internal int SurfacePrograms => CompiledSurfaces.Count();
 
@@ -38,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     readonly RaylibShadowMap shadow = new();
     readonly RaylibParticles particles;
     readonly RaylibFrameImage frameImage = new();
+    readonly RaylibMeshDraws draws = new();
     bool offscreenThisFrame;
     int imageWidth;
     int imageHeight;
@@ -53,6 +56,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     // map is binned; what the map does not reach is drawn first, so they finish it meanwhile.
     bool shadowPending;
     RenderWorld? world;
+    Matrix4x4 viewProjection;
     int passCounter;
     int screenWidth;
     int screenHeight;
@@ -186,10 +190,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             opaque.Add((item, QueueOf(item), shadowPending && shadow.Reaches(item.Bounds), Vector3.DistanceSquared(item.Bounds.center, pass.EyePosition)));
         opaque.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : a.waits != b.waits ? a.waits.CompareTo(b.waits) : a.distance.CompareTo(b.distance));
         blended.Clear();
+        viewProjection = pass.View * pass.Projection;
         // Opaque surfaces replace what is behind them: blending would only cost a read per pixel.
         Rlgl.DisableColorBlend();
+        draws.Begin();
         foreach (var entry in opaque)
             if (DrawItem(entry.item, pass, false)) blended.Add(entry);
+        draws.End();
         Rlgl.EnableColorBlend();
         if (pass.Camera.clearFlags == CameraClearFlags.Skybox)
         {
@@ -203,13 +210,17 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             blended.Sort(static (a, b) => a.queue != b.queue ? a.queue.CompareTo(b.queue) : b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
             Rlgl.SetBlendMode(BlendMode.Alpha);
+            draws.Begin();
             foreach (var entry in blended) DrawItem(entry.item, pass, true);
+            draws.End();
             Rlgl.EnableDepthMask();
         }
 
         if (pass.Particles.Count > 0) particles.Draw(pass, FogParams(), RenderSettings.fogColor, world);
 
         Rlgl.DrawRenderBatchActive();
+        // The rest of the 3D picture is shaded while the UI is laid out and painted.
+        draws.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -311,23 +322,23 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var parts = meshes.Get(item.Chunk >= 0 ? item.Copy ?? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
         var model = r.transform.localToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f;
-        var modelT = Matrix4x4.Transpose(model);
+        var transform = new DrawTransform(model, viewProjection);
         int lights = pass.LightsReaching(item.Bounds, MaxPointLights);
         bool shadowed = shadow.Reaches(item.Bounds);
         if (item.Chunk >= 0)
         {
             var chunks = mesh.Chunks;
             if (item.Chunk >= chunks.Length || item.Chunk >= parts.Length) return false;
-            return DrawPart(parts[item.Chunk], mats[Math.Min(chunks[item.Chunk].SubMesh, mats.Length - 1)], pass, blendedPhase, mirrored, modelT, lights, shadowed);
+            return DrawPart(parts[item.Chunk], mats[Math.Min(chunks[item.Chunk].SubMesh, mats.Length - 1)], pass, blendedPhase, mirrored, transform, lights, shadowed);
         }
         bool hasBlended = false;
         for (int i = 0; i < parts.Length; i++)
-            hasBlended |= DrawPart(parts[i], mats[Math.Min(i, mats.Length - 1)], pass, blendedPhase, mirrored, modelT, lights, shadowed);
+            hasBlended |= DrawPart(parts[i], mats[Math.Min(i, mats.Length - 1)], pass, blendedPhase, mirrored, transform, lights, shadowed);
         return hasBlended;
     }
 
     /// <summary>Draws one GPU part when its material belongs to this phase; true when it is blended and was left for later.</summary>
-    bool DrawPart(in RlMeshPart part, Material? mat, CameraPass pass, bool blendedPhase, bool mirrored, Matrix4x4 modelT, int lights, bool shadowed)
+    bool DrawPart(in RlMeshPart part, Material? mat, CameraPass pass, bool blendedPhase, bool mirrored, in DrawTransform transform, int lights, bool shadowed)
     {
         if (part.VertexCount == 0 || mat == null || mat.IsDestroyed) return false;
         bool isBlended = mat.shader.Blend != BlendKind.Opaque;
@@ -339,6 +350,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (program.ReadsShadow) shadowPending = false;
             else DrawsBeforeShadowRead++;
         }
+        // Bound first, so that the uniforms below go straight to it.
+        program.Bind();
         PreparePass(program, pass);
         if (lights != 0) SetLights(program, pass, lights);
         if (program.LastMaterial != mat || program.MaterialStamp != passCounter)
@@ -354,7 +367,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.SetCullFace(pass.InvertCulling ^ mirrored ? 0 : 1);
         }
         if (isBlended) Rlgl.SetBlendMode(mat.shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
-        Raylib.DrawMesh(part, program.Material, modelT);
+        draws.Draw(part, program, transform);
         world?.CountDraw(part.TriangleCount);
         return false;
     }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Raylib_cs;
+using RlMeshPart = Raylib_cs.Mesh;
+
+namespace Skidline.Engine;
+
+/// <summary>
+/// Hands a camera pass's mesh parts straight to rlgl. Raylib's own mesh draw binds the program and
+/// every texture before each draw and unbinds them all after it, so OpenGL re-validated its whole
+/// pipeline for every draw; here a program stays bound through a run of draws and a texture unit is
+/// only rebound when its texture changes. The pass's work also goes to the rasteriser's threads in
+/// pieces as it is submitted, so they shade the first part of the picture while this thread still
+/// prepares the rest, instead of all of it waiting for the buffer swap.
+/// </summary>
+internal sealed unsafe class RaylibMeshDraws
+{
+    /// <summary>Triangles submitted between two hand-overs: smaller pieces start the workers sooner, but each costs them a round of set-up.</summary>
+    internal const int TrianglesPerFlush = 12000;
+
+    // The texture units a surface program samples: its texture, reflection or grab, bump, and the sun's shadow map.
+    const int Units = 4;
+    readonly uint[] unitTextures = new uint[Units];
+    bool open;
+    int sinceFlush;
+
+    /// <summary>How many times the pass's work has been handed to the rasteriser so far (counted for tests).</summary>
+    internal int Flushes { get; private set; }
+
+    /// <summary>Starts a run of direct draws; raylib's own drawing (its batch, its mesh draw) must not come between this and <see cref="End"/>.</summary>
+    public void Begin()
+    {
+        // Raylib's calls leave no program and no textures bound.
+        RaylibProgram.Unbind();
+        Array.Clear(unitTextures);
+        open = true;
+    }
+
+    /// <summary>Draws one part with <paramref name="program"/>, which must already be bound (its uniforms set for this draw).</summary>
+    public void Draw(in RlMeshPart part, RaylibProgram program, in DrawTransform transform)
+    {
+        if (!open) throw new InvalidOperationException("direct draws outside Begin/End");
+        program.Bind();
+        var locs = program.Shader.Locs;
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], transform.Mvp);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], transform.Model);
+        SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], transform.Normal);
+        var maps = program.Material.Maps;
+        for (int unit = 0; unit < Units; unit++)
+        {
+            // A texture uploaded since the last draw went through the active unit and left it empty.
+            uint id = maps[unit].Texture.Id;
+            Rlgl.ActiveTextureSlot(unit);
+            if (id != 0) Rlgl.EnableTexture(id);
+            else if (unitTextures[unit] != 0) Rlgl.DisableTexture();
+            unitTextures[unit] = id;
+        }
+        if (!Rlgl.EnableVertexArray(part.VaoId)) return;
+        if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, part.VertexCount);
+        sinceFlush += part.TriangleCount;
+        if (sinceFlush >= TrianglesPerFlush) Flush();
+    }
+
+    /// <summary>Leaves OpenGL as raylib's mesh draw leaves it: no program, textures or vertex array bound, unit 0 active.</summary>
+    public void End()
+    {
+        if (!open) return;
+        open = false;
+        for (int unit = Units - 1; unit >= 0; unit--)
+        {
+            Rlgl.ActiveTextureSlot(unit);
+            if (unitTextures[unit] != 0) Rlgl.DisableTexture();
+            unitTextures[unit] = 0;
+        }
+        Rlgl.DisableVertexArray();
+        RaylibProgram.Unbind();
+    }
+
+    /// <summary>Hands what was submitted since the last hand-over to the rasteriser, so it works on it while the frame goes on.</summary>
+    public void Flush()
+    {
+        if (sinceFlush == 0) return;
+        GlNative.Flush();
+        sinceFlush = 0;
+        Flushes++;
+    }
+
+    static void SetMatrix(int location, in Matrix4x4 m)
+    {
+        if (location >= 0) Rlgl.SetUniformMatrix(location, m);
+    }
+}
+
+/// <summary>
+/// The matrices one item draws with, in the column-vector form the programs read: model to clip
+/// space, model to world, and the inverse transpose of model to world for normals.
+/// </summary>
+internal readonly struct DrawTransform
+{
+    public readonly Matrix4x4 Mvp;
+    public readonly Matrix4x4 Model;
+    public readonly Matrix4x4 Normal;
+
+    /// <param name="model">Model to world in the engine's row-vector form.</param>
+    /// <param name="viewProjection">World to clip space in the engine's row-vector form.</param>
+    public DrawTransform(in Matrix4x4 model, in Matrix4x4 viewProjection)
+    {
+        Mvp = Matrix4x4.Transpose(model * viewProjection);
+        Model = Matrix4x4.Transpose(model);
+        // The transpose of the transposed inverse: a row-vector inverse is already the column form's inverse transpose.
+        Normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Skidline.Engine;
+
+namespace Skidline.Window.Tests;
+
+/// <summary>
+/// Draws that share a bound program, and a pass handed to the rasteriser in pieces, still give every
+/// object its own place, colour and texture (in a real window under Xvfb, in this process).
+/// </summary>
+public sealed class DrawSubmissionWindowTests : IDisposable
+{
+    const int Width = 320;
+    const int Height = 180;
+
+    readonly TempDir dir = new();
+
+    public void Dispose() => dir.Dispose();
+
+    // Near to far, so that the untextured and textured programs take turns between consecutive draws,
+    // and two boxes share one material.
+    static readonly (string name, float x, float z, Color colour, bool textured)[] Boxes =
+    [
+        ("red", -5f, 0f, Color.red, false),
+        ("cyan texture", -3f, 1f, Color.cyan, true),
+        ("green", -1f, 2f, Color.green, false),
+        ("magenta texture", 1f, 3f, Color.magenta, true),
+        ("blue", 3f, 4f, Color.blue, false),
+        ("red again", 5f, 5f, Color.red, false),
+    ];
+
+    [Fact]
+    public void Consecutive_draws_under_one_program_keep_their_own_transform_colour_and_texture_and_a_pass_in_pieces_keeps_its_depth_order()
+    {
+        if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
+        Camera? view = null;
+        var centres = new Vector3[Boxes.Length];
+        var registry = new SceneRegistry();
+        registry.Register(0, "Boxes", _ =>
+        {
+            RenderSettings.fog = false;
+            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+            view = camera.AddComponent<Camera>();
+            view.clearFlags = CameraClearFlags.SolidColor;
+            view.backgroundColor = Color.black;
+            camera.transform.position = new Vector3(0f, 0f, -10f);
+            var unlit = Shader.Find(Shader.UnlitName);
+            var shared = new Material(unlit) { color = Color.red };
+            for (int i = 0; i < Boxes.Length; i++)
+            {
+                var (name, x, z, colour, textured) = Boxes[i];
+                var material = name.StartsWith("red", StringComparison.Ordinal) ? shared : new Material(unlit) { color = textured ? Color.white : colour };
+                if (textured) material.mainTexture = ProceduralTextures.Checker(colour, colour, 16, 2);
+                var box = Primitives.Create(name, ProceduralMeshes.Box(new Vector3(1.6f, 1.6f, 1.6f)), material);
+                box.transform.position = centres[i] = new Vector3(x, 0f, z);
+            }
+            // The nearest surface, drawn first: finer than one hand-over's worth of triangles, so the boxes
+            // behind it are drawn after the rasteriser has started on it.
+            var screen = Primitives.Create("screen", ProceduralMeshes.Plane(3f, 1.5f, 90), new Material(unlit) { color = Color.white });
+            screen.transform.position = new Vector3(0f, -2.2f, -4f);
+            screen.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
+            var hidden = Primitives.Create("hidden", ProceduralMeshes.Box(new Vector3(3f, 3f, 0.5f)), new Material(unlit) { color = Color.yellow });
+            hidden.transform.position = new Vector3(0f, -5.5f, 6f);
+        });
+        string shot = dir.File("boxes.png");
+        var backend = new RaylibBackend();
+        using (var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = Width, Height = Height, MaxFrames = 3, ScreenshotPath = shot }, registry, backend))
+        {
+            host.LoadScene(0);
+            int before = backend.Renderer!.Draws.Flushes;
+            for (int f = 0; f < 3; f++) host.Step();
+            Assert.True(backend.Renderer.Draws.Flushes > before, "the pass was never handed over in pieces");
+            Assert.True(backend.ScreenshotSaved);
+            var image = PngImage.Load(shot);
+            for (int i = 0; i < Boxes.Length; i++)
+                AssertColour(image, view!.WorldToScreenPoint(centres[i]), Boxes[i].colour, Boxes[i].name);
+            // Over the yellow box's middle: the near white surface, drawn before the hand-over.
+            AssertColour(image, view!.WorldToScreenPoint(new Vector3(0f, -2.2f, -4f)), Color.white, "screen in front of the hidden box");
+        }
+    }
+
+    static void AssertColour(PngImage image, Vector3 screen, Color expected, string what)
+    {
+        int x = (int)screen.X;
+        int y = Height - 1 - (int)screen.Y;
+        int at = (y * image.Width + x) * 3;
+        var got = (image.Rgb[at], image.Rgb[at + 1], image.Rgb[at + 2]);
+        var want = ((int)(expected.r * 255f), (int)(expected.g * 255f), (int)(expected.b * 255f));
+        Assert.True(Math.Abs(got.Item1 - want.Item1) <= 8 && Math.Abs(got.Item2 - want.Item2) <= 8 && Math.Abs(got.Item3 - want.Item3) <= 8,
+            $"{what} at ({x}, {y}) is {got}, expected {want}");
+    }
+}
