@@ -21,6 +21,8 @@ public sealed class Mesh : EngineObject
     MeshChunks? chunks;
     MeshStandIn? shadowCaster;
     MeshStandIn? drawCopy;
+    Mesh? distanceCopyMesh;
+    int distanceCopyVersion;
 
     /// <summary>Normals asked for and not yet worked out: they are worked out when first read.</summary>
     bool normalsDue;
@@ -260,6 +262,32 @@ public sealed class Mesh : EngineObject
     /// <summary>What the sun's shadow map draws for this mesh: a copy without detail smaller than <paramref name="cellSize"/>, or the mesh itself.</summary>
     internal Mesh ShadowCaster(float cellSize, int frame) =>
         (shadowCaster ??= new MeshStandIn(ShadowCasterMesh.Make, " (shadow)")).For(this, cellSize, frame);
+
+    /// <summary>
+    /// Gives the mesh a coarser copy of itself (fewer segments round a wheel, no tread) whose surface lies
+    /// within <paramref name="error"/> of this one, in the mesh's own units. The camera draws it where that
+    /// error is under a pixel, and the sun's shadow map casts it where the error is under a texel: its
+    /// triangles would only cost the rasteriser. The copy is dropped once this mesh changes.
+    /// </summary>
+    public void SetDistanceCopy(Mesh copy, float error)
+    {
+        ArgumentNullException.ThrowIfNull(copy);
+        ArgumentOutOfRangeException.ThrowIfNegative(error);
+        distanceCopyMesh = copy;
+        distanceCopyError = error;
+        distanceCopyVersion = Version;
+    }
+
+    /// <summary>The copy given by <see cref="SetDistanceCopy"/>, or null when there is none or this mesh has changed since.</summary>
+    public Mesh? distanceCopy => HasDistanceCopy ? distanceCopyMesh : null;
+
+    /// <summary>How far the distance copy's surface may lie from this mesh's, in the mesh's units.</summary>
+    public float distanceCopyError { get; private set; }
+
+    internal bool HasDistanceCopy => distanceCopyMesh != null && distanceCopyVersion == Version;
+
+    /// <summary>The distance copy when its error is within <paramref name="allowance"/> (mesh units), else null.</summary>
+    internal Mesh? DistanceCopy(float allowance) => HasDistanceCopy && distanceCopyError <= allowance ? distanceCopyMesh : null;
 
     public void MarkDynamic() => IsDynamic = true;
 

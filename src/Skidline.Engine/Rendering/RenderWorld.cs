@@ -282,13 +282,14 @@ public sealed class RenderWorld
         var chunks = mesh.Chunks;
         if (chunks.Length == 0)
         {
-            pass.Items.Add(new DrawItem(r, -1, whole));
+            var copy = mesh.HasDistanceCopy
+                ? DistanceCopyAt(mesh, MathF.Sqrt(whole.SqrDistance(pass.EyePosition)), pass.PixelSpread, MeshScale(r.transform.localToWorldMatrix))
+                : null;
+            pass.Items.Add(new DrawItem(r, -1, whole, copy));
             return true;
         }
         var model = r.transform.localToWorldMatrix;
-        // The mesh's metres per world metre: a far copy's error is in the mesh's own units.
-        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
-            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        float scale = MeshScale(model);
         int before = pass.Items.Count;
         for (int i = 0; i < chunks.Length; i++)
         {
@@ -301,6 +302,19 @@ public sealed class RenderWorld
         }
         return pass.Items.Count > before;
     }
+
+    /// <summary>World metres per metre of a mesh drawn with <paramref name="model"/> (its largest axis): a copy's error is in the mesh's own units.</summary>
+    internal static float MeshScale(in Matrix4x4 model) =>
+        MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+            MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+
+    /// <summary>
+    /// The distance copy (<see cref="Mesh.SetDistanceCopy"/>) to draw for <paramref name="mesh"/> whose nearest point is
+    /// <paramref name="distance"/> metres from the eye, where a pixel spans <paramref name="pixelSpread"/> metres per metre;
+    /// null to draw the mesh itself. The same allowance as the far copies of pieces: <see cref="FarCopyPixels"/>, widened by fog.
+    /// </summary>
+    internal static Mesh? DistanceCopyAt(Mesh mesh, float distance, float pixelSpread, float scale) =>
+        mesh.DistanceCopy(distance * pixelSpread * FarCopyPixels / (MathF.Max(scale, 1e-6f) * MathF.Max(FogLeft(distance), MinFogLeft)));
 
     /// <summary>
     /// How far a far copy's surface may stray from the mesh, in pixels, measured at the piece's nearest

@@ -125,6 +125,18 @@ public class MeshSimplificationTests
         return (drawn, frame);
     }
 
+    [Theory]
+    [InlineData(0.01f, false)]
+    [InlineData(0.02f, true)]
+    [InlineData(0.059f, true)]
+    public void The_shadow_map_casts_a_distance_copy_only_when_its_error_is_under_a_texel(float texel, bool copied)
+    {
+        var mesh = ProceduralMeshes.Box(Vector3.One);
+        var copy = ProceduralMeshes.Box(Vector3.One * 0.98f);
+        mesh.SetDistanceCopy(copy, 0.02f);
+        Assert.Same(copied ? copy : mesh, RaylibShadowMap.Caster(mesh, texel));
+    }
+
     [Fact]
     public void A_changing_mesh_is_drawn_whole_until_it_keeps_still_then_through_its_copy()
     {

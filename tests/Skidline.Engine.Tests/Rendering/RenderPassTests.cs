@@ -281,6 +281,35 @@ public class RenderPassTests
         Assert.True(fogged.Where(p => p.Level == coarsest).Min(p => p.Distance) < clear.Where(p => p.Level == coarsest).Min(p => p.Distance));
     }
 
+    [Theory]
+    // A box whose copy strays 2 cm; a pixel spans about 1.6 mm per metre away.
+    [InlineData(5f, 1f, false, false)]
+    [InlineData(30f, 1f, false, true)]
+    [InlineData(30f, 4f, false, false)]
+    [InlineData(120f, 4f, false, true)]
+    [InlineData(120f, 1f, true, false)]
+    public void A_mesh_with_a_distance_copy_is_drawn_from_it_only_beyond_where_its_error_is_under_a_pixel(float distance, float scale, bool changed, bool copied)
+    {
+        const float error = 0.02f;
+        var mesh = ProceduralMeshes.Box(Vector3.One);
+        var copy = ProceduralMeshes.Box(Vector3.One * 0.98f);
+        mesh.SetDistanceCopy(copy, error);
+        // A changed mesh no longer matches the copy made from it.
+        if (changed) mesh.MarkChanged();
+        var (host, device) = Drawn(_ =>
+        {
+            LookingDownZ(far: 1000f);
+            Show(mesh, new Vector3(0f, 2f, distance)).transform.localScale = Vector3.One * scale;
+        });
+        using (host)
+        {
+            var item = Assert.Single(device.Items);
+            float nearest = MathF.Sqrt(item.Bounds.SqrDistance(device.Eye));
+            Assert.Equal(copied, !changed && nearest * device.PixelSpread >= error * scale);
+            Assert.Same(copied ? copy : null, item.Copy);
+        }
+    }
+
     [Fact]
     public void A_culling_matrix_narrows_what_is_drawn_but_not_how_it_is_drawn()
     {

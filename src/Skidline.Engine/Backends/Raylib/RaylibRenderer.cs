@@ -323,7 +323,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var mesh = r.DrawMesh;
         var mats = r.DrawMaterials;
         if (mesh == null || mats.Length == 0) return false;
-        var parts = meshes.Get(item.Chunk >= 0 ? item.Copy ?? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame));
+        var parts = meshes.Get(item.Copy ?? (item.Chunk >= 0 ? mesh : mesh.DrawCopy(RenderWorld.LastRenderedFrame)));
         var model = r.transform.localToWorldMatrix;
         bool mirrored = model.GetDeterminant() < 0f;
         var transform = new DrawTransform(model, viewProjection);

@@ -95,7 +95,7 @@ internal sealed class RaylibShadowMap : IDisposable
             else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
-            var parts = meshes.Get(chunks.Length == 0 ? mesh.DrawCopy(RenderWorld.LastRenderedFrame).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
+            var parts = meshes.Get(chunks.Length == 0 ? Caster(mesh, texel / RenderWorld.MeshScale(world4)).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area cast.
@@ -112,6 +112,13 @@ internal sealed class RaylibShadowMap : IDisposable
         GlNative.SetFrontFaceClockwise(false);
         Active = true;
     }
+
+    /// <summary>
+    /// The mesh a renderer's shadow is cast from before snapping to the texel grid: a distance copy whose error is
+    /// under a texel (<paramref name="texelInMesh"/>, in the mesh's units) casts the same shadow, else the mesh's lighter copy.
+    /// </summary>
+    internal static Mesh Caster(Mesh mesh, float texelInMesh) =>
+        mesh.DistanceCopy(texelInMesh) ?? mesh.DrawCopy(RenderWorld.LastRenderedFrame);
 
     static bool ClosedOnly(MeshRenderer r)
     {
