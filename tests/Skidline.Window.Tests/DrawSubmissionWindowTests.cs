@@ -54,7 +54,7 @@ public sealed class DrawSubmissionWindowTests : IDisposable
                 box.transform.position = centres[i] = new Vector3(x, 0f, z);
             }
             // The nearest surface, drawn first, in front of a box drawn last.
-            var screen = Primitives.Create("screen", ProceduralMeshes.Plane(3f, 1.5f, 4), new Material(unlit) { color = Color.white });
+            var screen = Primitives.Create("screen", ProceduralMeshes.Plane(3f, 1.5f, 90), new Material(unlit) { color = Color.white });
             screen.transform.position = new Vector3(0f, -2.2f, -4f);
             screen.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
             var hidden = Primitives.Create("hidden", ProceduralMeshes.Box(new Vector3(3f, 3f, 0.5f)), new Material(unlit) { color = Color.yellow });
