@@ -28,6 +28,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>Draws of this frame made before the first that read the sun's shadow map.</summary>
     internal int DrawsBeforeShadowRead { get; private set; }
+
+    /// <summary>The ground the sun's shadow map covered in the last frame (tests).</summary>
+    internal Bounds ShadowCovered => shadow.Covered;
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
