@@ -102,7 +102,11 @@ public static class RunReport
             Number(json, "ms", Milliseconds(f.Ms));
             Number(json, "cpuMs", Milliseconds(f.CpuMs));
             json.WriteNumber("allocatedBytes", f.AllocatedBytes);
-            if (f.GcGeneration >= 0) json.WriteNumber("gcGeneration", f.GcGeneration);
+            if (f.GcGeneration >= 0)
+            {
+                json.WriteNumber("gcGeneration", f.GcGeneration);
+                Number(json, "gcPauseMs", Milliseconds(f.GcPauseMs));
+            }
             if (f.ProgramsCompiled > 0) json.WriteNumber("programsCompiled", f.ProgramsCompiled);
             if (f.Uploads > 0) json.WriteNumber("uploads", f.Uploads);
             json.WriteEndObject();

@@ -8,7 +8,7 @@ public sealed class SlowFrameTests
     static FrameStats Recorded(params float[] ms)
     {
         var stats = new FrameStats();
-        foreach (var m in ms) stats.Record(m, m * 2, 0, 0, 0, -1, 0, 0);
+        foreach (var m in ms) stats.Record(m, m * 2, 0, 0, 0, -1, 0, 0, 0);
         return stats;
     }
 
@@ -30,12 +30,12 @@ public sealed class SlowFrameTests
     public void A_frame_keeps_what_happened_in_it()
     {
         var stats = new FrameStats();
-        stats.Record(4, 5, 100, 10, 1000, -1, 0, 0);
-        stats.Record(40, 60, 17_000, 12, 1200, 0, 8, 3);
-        stats.Record(6, 7, 0, 10, 1000, 2, 0, 0);
+        stats.Record(4, 5, 100, 10, 1000, -1, 0, 0, 0);
+        stats.Record(40, 60, 17_000, 12, 1200, 0, 8, 3, 1.5);
+        stats.Record(6, 7, 0, 10, 1000, 2, 0, 0, 4);
         var slow = stats.SlowestFrames(2);
-        Assert.Equal(new SlowFrame(1, 40, 60, 17_000, 0, 8, 3), slow[0]);
-        Assert.Equal(new SlowFrame(2, 6, 7, 0, 2, 0, 0), slow[1]);
+        Assert.Equal(new SlowFrame(1, 40, 60, 17_000, 0, 1.5f, 8, 3), slow[0]);
+        Assert.Equal(new SlowFrame(2, 6, 7, 0, 2, 4f, 0, 0), slow[1]);
     }
 
     [Fact]
@@ -43,7 +43,7 @@ public sealed class SlowFrameTests
     {
         var stats = new FrameStats();
         const int Frames = (1 << 17) + 1000;
-        for (int i = 0; i < Frames; i++) stats.Record(i == 500 || i == Frames - 3 ? 50 : 1, 1, 0, 0, 0, -1, 0, 0);
+        for (int i = 0; i < Frames; i++) stats.Record(i == 500 || i == Frames - 3 ? 50 : 1, 1, 0, 0, 0, -1, 0, 0, 0);
         // Frame 500 fell out of the buffer; the late one is named by its own number.
         Assert.Equal(Frames - 3, stats.SlowestFrames(1)[0].Frame);
     }

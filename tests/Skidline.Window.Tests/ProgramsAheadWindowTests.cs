@@ -4,9 +4,10 @@ using Skidline.Engine;
 namespace Skidline.Window.Tests;
 
 /// <summary>
-/// The shader variants a scene's surfaces can need are compiled in the frame its renderers appear, so
-/// that later frames (the main camera taking over from an opening shot and bringing the sun's shadow
-/// map, a lamp coming near) compile none (in a real window under Xvfb, in this process).
+/// The shader variants a scene's surfaces can need are compiled in the frame its renderers appear and
+/// first drawn (out of sight) in the frames that draw their siblings, so that later frames (the main
+/// camera taking over from an opening shot and bringing the sun's shadow map, a lamp coming near)
+/// compile none and meet none at its first draw (in a real window under Xvfb, in this process).
 /// </summary>
 public sealed class ProgramsAheadWindowTests : IDisposable
 {
@@ -40,7 +41,7 @@ public sealed class ProgramsAheadWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_main_camera_taking_over_and_a_lamp_coming_near_compile_no_new_variant()
+    public void The_main_camera_taking_over_and_a_lamp_coming_near_compile_no_new_variant_and_draw_none_first()
     {
         if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
         Stage? stage = null;
@@ -53,6 +54,7 @@ public sealed class ProgramsAheadWindowTests : IDisposable
         host.Step(3);
         int compiled = backend.Renderer!.SurfacePrograms;
         Assert.NotEqual(0, compiled);
+        Assert.All(backend.Renderer.CompiledSurfaces, p => Assert.True(p.Warm, $"{p.Name} was never drawn with"));
 
         int later = 0;
         for (int i = 0; i < 8; i++)

@@ -95,4 +95,22 @@ public sealed class SceneResourceWindowTests : IDisposable
         Assert.False(texture.PixelsOnGpuOnly);
         Assert.Equal(Color.FromBytes(255, 0, 0), texture.GetPixel(2, 3));
     }
+
+    [Fact]
+    public void What_building_a_scene_left_behind_is_collected_once_its_first_frame_is_on_screen()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        var registry = new SceneRegistry();
+        registry.Register(0, "First", _ => Build("first"));
+        registry.Register(1, "Second", _ => Build("second"));
+        var backend = new RaylibBackend();
+        using var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180 }, registry, backend);
+        host.LoadScene(0);
+        host.Step(3);
+        SceneManager.LoadScene("Second");
+        host.Step(2);   // the switch, then the second scene's first frame
+        int before = GC.CollectionCount(GC.MaxGeneration);
+        host.Step(1);
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > before, "no full collection after the new scene's first frame");
+    }
 }

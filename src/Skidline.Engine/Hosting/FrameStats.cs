@@ -10,6 +10,7 @@ public sealed class FrameStats
     readonly int[] triangles = new int[Capacity];
     readonly float[] cpuMs = new float[Capacity];
     readonly sbyte[] collected = new sbyte[Capacity];
+    readonly float[] gcPauseMs = new float[Capacity];
     readonly short[] compiled = new short[Capacity];
     readonly short[] uploads = new short[Capacity];
     readonly int[] slowScratch = new int[MaxSlowFrames];
@@ -18,7 +19,7 @@ public sealed class FrameStats
     /// <summary>How many of the slowest frames <see cref="SlowestFrames"/> can name.</summary>
     public const int MaxSlowFrames = 32;
 
-    internal void Record(double ms, double cpu, long bytes, int draws, int tris, int gcGeneration, int programs, int uploaded)
+    internal void Record(double ms, double cpu, long bytes, int draws, int tris, int gcGeneration, int programs, int uploaded, double gcPause)
     {
         int i = count % Capacity;
         frameMs[i] = (float)ms;
@@ -27,6 +28,7 @@ public sealed class FrameStats
         drawCalls[i] = draws;
         triangles[i] = tris;
         collected[i] = (sbyte)gcGeneration;
+        gcPauseMs[i] = (float)gcPause;
         compiled[i] = (short)Math.Min(programs, short.MaxValue);
         uploads[i] = (short)Math.Min(uploaded, short.MaxValue);
         count++;
@@ -105,7 +107,7 @@ public sealed class FrameStats
             int i = slowScratch[k];
             // Once the buffer has wrapped, the oldest frame held is not in slot 0.
             int frame = first + ((i - first % Capacity + Capacity) % Capacity);
-            result[k] = new SlowFrame(frame, frameMs[i], cpuMs[i], allocated[i], collected[i], compiled[i], uploads[i]);
+            result[k] = new SlowFrame(frame, frameMs[i], cpuMs[i], allocated[i], collected[i], gcPauseMs[i], compiled[i], uploads[i]);
         }
         return result;
     }

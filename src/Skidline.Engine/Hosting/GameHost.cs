@@ -131,6 +131,7 @@ public sealed class GameHost : IDisposable
         using var onMainThread = MainThread.Enter();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
         int gen0 = GC.CollectionCount(0), gen1 = GC.CollectionCount(1), gen2 = GC.CollectionCount(2);
+        var paused = GC.GetTotalPauseDuration();
         // One reading of the process's processor time a frame (each costs a system call): a frame's share
         // runs from the end of the frame before, which in a run of frames is where this one starts.
         if (lastCpu == TimeSpan.Zero) lastCpu = Environment.CpuUsage.TotalTime;
@@ -203,7 +204,8 @@ public sealed class GameHost : IDisposable
             Rendering.Triangles,
             GC.CollectionCount(2) != gen2 ? 2 : GC.CollectionCount(1) != gen1 ? 1 : GC.CollectionCount(0) != gen0 ? 0 : -1,
             Rendering.ProgramsCompiled,
-            Rendering.Uploads);
+            Rendering.Uploads,
+            (GC.GetTotalPauseDuration() - paused).TotalMilliseconds);
     }
 
     TimeSpan CpuSinceLastFrame()

@@ -39,7 +39,13 @@ internal sealed class MeshFarCopies
                 return null;
             }
             if (!making.IsCompleted) return null;
-            copies = making.IsCompletedSuccessfully ? making.Result : new Mesh?[Errors.Length];
+            if (making.IsCompletedSuccessfully) copies = making.Result;
+            else
+            {
+                // Drawn whole from then on: slower, never wrong.
+                Log.Warning($"far copies of mesh \"{source.name}\" could not be made: {making.Exception?.GetBaseException().Message}");
+                copies = new Mesh?[Errors.Length];
+            }
             making = null;
         }
         for (int l = Math.Min(level, copies.Length - 1); l >= 0; l--)

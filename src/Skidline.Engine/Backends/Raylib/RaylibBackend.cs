@@ -25,7 +25,7 @@ public sealed class RaylibBackend : IBackend
     bool screenshotRequested;
     bool screenshotTried;
     bool firstFrameShown;
-    bool settleAfterFrame;
+    int framesToSettle;
     int windowedWidth = DefaultWidth;
     int displayWidth = int.MaxValue;
     int displayHeight = int.MaxValue;
@@ -118,7 +118,7 @@ public sealed class RaylibBackend : IBackend
         {
             renderer?.ReleaseSceneResources();
             SceneMemory.Return();
-            settleAfterFrame = true;
+            framesToSettle = 2;
         };
         ApplyQuality();
         UpdateScreenSize();
@@ -167,6 +167,13 @@ public sealed class RaylibBackend : IBackend
             host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
             return;
         }
+        if (framesToSettle > 0 && --framesToSettle == 0)
+        {
+            // The new scene's first frame is on screen: its starts have built what it plays (a level its track
+            // and car) and it has uploaded what it draws. The garbage of building it goes now, not at the
+            // collector's leisure, and not before that frame is shown.
+            SceneMemory.Return();
+        }
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {
@@ -201,13 +208,6 @@ public sealed class RaylibBackend : IBackend
         }
         Raylib.EndDrawing();
         renderer.EndFrame();
-        if (settleAfterFrame)
-        {
-            // The new scene's first frame has run its starts (where a level builds its track and car) and
-            // uploaded what it draws: the garbage of building it goes now, not at the collector's leisure.
-            settleAfterFrame = false;
-            SceneMemory.Return();
-        }
         if (!firstFrameShown)
         {
             firstFrameShown = true;

@@ -43,6 +43,12 @@ internal sealed unsafe class RaylibProgram : IDisposable
     /// <summary>A surface variant compiled to read the sun's shadow map (sampler unit 3).</summary>
     public bool ReadsShadow { get; init; }
 
+    /// <summary>The rasteriser has made this program's machine code for the state it draws in (it does so at a first draw).</summary>
+    public bool Warm;
+
+    /// <summary>So have the program's siblings in and out of the shadow and the lamps' light.</summary>
+    public bool SiblingsWarm;
+
     /// <summary>The pass that last set this program's per-pass uniforms.</summary>
     public int PassStamp = -1;
 

@@ -55,6 +55,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     // rasteriser threads may still be writing until they are done, which takes them 1 to 8 ms after the
     // map is binned; what the map does not reach is drawn first, so they finish it meanwhile.
     bool shadowPending;
+    bool shadowsThisFrame;
+    // Every vertex at the model's origin: a draw that covers no pixel.
+    static readonly DrawTransform Collapsed = new(Matrix4x4.CreateScale(0f), Matrix4x4.Identity);
     RenderWorld? world;
     Matrix4x4 viewProjection;
     int passCounter;
@@ -96,6 +99,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 if (l.isActiveAndEnabled && l.type == LightType.Directional) { sun = l; break; }
         if (sun is { shadows: LightShadows.None }) sun = null;
         bool shadows = sun != null && QualitySettings.shadows != ShadowQuality.Disable;
+        shadowsThisFrame = shadows;
         if (shadows) depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         CompileAhead(world.AddedRenderers, shadows);
         shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
@@ -369,7 +373,46 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (isBlended) Rlgl.SetBlendMode(mat.shader.Blend == BlendKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
         draws.Draw(part, program, transform);
         world?.CountDraw(part.TriangleCount);
+        if (!program.SiblingsWarm) WarmSiblings(part, mat, shadowed, lights != 0, program);
         return false;
+    }
+
+    /// <summary>
+    /// llvmpipe makes a program's machine code at its first draw, for the state it draws in, on this
+    /// thread: compiling the variants ahead links them only. So a program's first draw is followed by its
+    /// siblings' (in the sun's shadow, lit by lamps) with the same surface, state and textures, collapsed
+    /// to a point so that nothing shows: a race's first frames in the sun's shadow map, after the opening
+    /// shot, then find their machine code made.
+    /// </summary>
+    void WarmSiblings(in RlMeshPart part, Material mat, bool shadowed, bool lit, RaylibProgram drawn)
+    {
+        drawn.Warm = true;
+        bool done = true;
+        for (int k = 1; k < 4; k++)
+        {
+            bool s = shadowed || (k & 1) != 0;
+            bool l = lit || (k & 2) != 0;
+            if (s && !shadowed)
+            {
+                if (!shadowsThisFrame) continue;
+                // Reading the map while the rasteriser may still be drawing it would wait for it.
+                if (!shadow.HasMap || shadowPending)
+                {
+                    done = false;
+                    continue;
+                }
+            }
+            var sibling = Program(mat, s, l);
+            if (sibling == null || sibling == drawn || sibling.Warm) continue;
+            sibling.Warm = true;
+            sibling.Bind();
+            ApplyMaterial(sibling, mat);
+            sibling.LastMaterial = mat;
+            sibling.MaterialStamp = passCounter;
+            if (s) sibling.SetMap(3, shadow.Texture);
+            draws.Draw(part, sibling, Collapsed);
+        }
+        drawn.SiblingsWarm = done;
     }
 
     /// <summary>The variant of a material's program for what a draw needs, compiled on first use; null when it does not compile.</summary>

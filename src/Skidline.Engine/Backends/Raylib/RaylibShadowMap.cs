@@ -19,6 +19,9 @@ internal sealed class RaylibShadowMap : IDisposable
 
     public Raylib_cs.Texture2D Texture => new() { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
+    /// <summary>The map's buffers exist (made before the first main camera, drawn only with one).</summary>
+    public bool HasMap => framebuffer != 0;
+
     public float TexelSize => size > 0 ? 1f / size : 0f;
 
     /// <summary>World-space box around the volume the map covers: surfaces outside it are never in its shadow.</summary>
