@@ -14,7 +14,11 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed unsafe class RaylibMeshDraws
 {
-    /// <summary>Triangles submitted between two hand-overs: smaller pieces start the workers sooner, but each costs them a round of set-up.</summary>
+    /// <summary>
+    /// Triangles submitted between two hand-overs: smaller pieces start the workers sooner, but each costs
+    /// every worker a wake-up and a wait for the others. With cores to spare that shortens the frame; on a
+    /// machine whose cores are all busy with other programs the waits cost more than the overlap gains.
+    /// </summary>
     internal const int TrianglesPerFlush = 12000;
 
     // The texture units a surface program samples: its texture, reflection or grab, bump, and the sun's shadow map.
