@@ -21,8 +21,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     internal RaylibMeshCache Meshes => meshes;
 
-    internal RaylibMeshDraws Draws => draws;
-
     /// <summary>How many surface shader variants are compiled now.</summary>
     internal int SurfacePrograms => CompiledSurfaces.Count();
 
@@ -223,8 +221,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (pass.Particles.Count > 0) particles.Draw(pass, FogParams(), RenderSettings.fogColor, world);
 
         Rlgl.DrawRenderBatchActive();
-        // The rest of the 3D picture is shaded while the UI is laid out and painted.
-        draws.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
