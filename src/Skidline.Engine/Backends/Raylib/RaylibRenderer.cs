@@ -391,18 +391,16 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             bool s = shadowed || (k & 1) != 0;
             bool l = lit || (k & 2) != 0;
-            if (s && !shadowed)
-            {
-                if (!shadowsThisFrame) continue;
-                // Reading the map while the rasteriser may still be drawing it would wait for it.
-                if (!shadow.HasMap || shadowPending)
-                {
-                    done = false;
-                    continue;
-                }
-            }
+            bool intoShadow = s && !shadowed;
+            if (intoShadow && !shadowsThisFrame) continue;
             var sibling = Program(mat, s, l);
             if (sibling == null || sibling == drawn || sibling.Warm) continue;
+            // Reading the map while the rasteriser may still be drawing it would wait for it: a later draw warms it.
+            if (intoShadow && (!shadow.HasMap || shadowPending))
+            {
+                done = false;
+                continue;
+            }
             sibling.Warm = true;
             sibling.Bind();
             ApplyMaterial(sibling, mat);
