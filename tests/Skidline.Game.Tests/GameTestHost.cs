@@ -16,9 +16,14 @@ internal static class GameTestHost
         return host;
     }
 
-    /// <summary>Steps <paramref name="frames"/> frames and names each one that allocated, with its bytes.</summary>
+    /// <summary>
+    /// Steps <paramref name="frames"/> frames and names each one that allocated, with its bytes. The count is the
+    /// test thread's own, exact only with no background collections (the tests' build turns them off): one
+    /// started by another thread can add to it the unused rest of this thread's allocation buffer.
+    /// </summary>
     public static List<string> GarbageFrames(GameHost host, int frames)
     {
+        Assert.False(GC.GetConfigurationVariables()["ConcurrentGC"] is true, "background collections are on: the allocation counts below would not be exact");
         var garbage = new List<string>();
         for (int i = 0; i < frames; i++)
         {

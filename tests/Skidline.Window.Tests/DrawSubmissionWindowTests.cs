@@ -4,8 +4,8 @@ using Skidline.Engine;
 namespace Skidline.Window.Tests;
 
 /// <summary>
-/// Draws that share a bound program, and a pass handed to the rasteriser in pieces, still give every
-/// object its own place, colour and texture (in a real window under Xvfb, in this process).
+/// Draws that share a bound program still give every object its own place, colour and texture, and a
+/// near surface drawn first still hides what is drawn after it (in a real window under Xvfb, in this process).
 /// </summary>
 public sealed class DrawSubmissionWindowTests : IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class DrawSubmissionWindowTests : IDisposable
     ];
 
     [Fact]
-    public void Consecutive_draws_under_one_program_keep_their_own_transform_colour_and_texture_and_a_pass_in_pieces_keeps_its_depth_order()
+    public void Consecutive_draws_under_one_program_keep_their_own_transform_colour_and_texture_and_their_depth_order()
     {
         if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
         Camera? view = null;
@@ -53,8 +53,7 @@ public sealed class DrawSubmissionWindowTests : IDisposable
                 var box = Primitives.Create(name, ProceduralMeshes.Box(new Vector3(1.6f, 1.6f, 1.6f)), material);
                 box.transform.position = centres[i] = new Vector3(x, 0f, z);
             }
-            // The nearest surface, drawn first: finer than one hand-over's worth of triangles, so the boxes
-            // behind it are drawn after the rasteriser has started on it.
+            // The nearest surface, drawn first, in front of a box drawn last.
             var screen = Primitives.Create("screen", ProceduralMeshes.Plane(3f, 1.5f, 90), new Material(unlit) { color = Color.white });
             screen.transform.position = new Vector3(0f, -2.2f, -4f);
             screen.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
@@ -66,14 +65,12 @@ public sealed class DrawSubmissionWindowTests : IDisposable
         using (var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = Width, Height = Height, MaxFrames = 3, ScreenshotPath = shot }, registry, backend))
         {
             host.LoadScene(0);
-            int before = backend.Renderer!.Draws.Flushes;
             for (int f = 0; f < 3; f++) host.Step();
-            Assert.True(backend.Renderer.Draws.Flushes > before, "the pass was never handed over in pieces");
             Assert.True(backend.ScreenshotSaved);
             var image = PngImage.Load(shot);
             for (int i = 0; i < Boxes.Length; i++)
                 AssertColour(image, view!.WorldToScreenPoint(centres[i]), Boxes[i].colour, Boxes[i].name);
-            // Over the yellow box's middle: the near white surface, drawn before the hand-over.
+            // Over the yellow box's middle: the near white surface.
             AssertColour(image, view!.WorldToScreenPoint(new Vector3(0f, -2.2f, -4f)), Color.white, "screen in front of the hidden box");
         }
     }

@@ -18,12 +18,15 @@ public sealed class ShadowWindowTests : IDisposable
     static readonly Vector3 ShadowSpot = new(0f, 0f, 2f);
     static readonly Vector3 LitSpot = new(3f, 0f, 2f);
 
-    static Camera Build()
+    static Camera Build() => Build(0f);
+
+    static Camera Build(float shadowReach)
     {
         // Quality 2 casts hard shadows, as the gameplay scene on this kind of machine does.
         QualitySettings.SetQualityLevel(2);
         var eye = new GameObject("Main Camera") { tag = "MainCamera" };
         var camera = eye.AddComponent<Camera>();
+        camera.shadowReach = shadowReach;
         eye.transform.position = new Vector3(0f, 4f, -6f);
         eye.transform.LookAt(ShadowSpot);
         Light.CreateSun(new Vector3(90f, 0f, 0f), Color.white, 1f, LightShadows.Hard);
@@ -72,6 +75,33 @@ public sealed class ShadowWindowTests : IDisposable
         Assert.Contains(programs, p => p.ReadsShadow);
         Assert.All(programs, p => Assert.True(p.ReadsShadow || p.MapTexture(3) == 0, $"{p.Name} is handed the shadow map without reading it"));
 
+        var shot = PngImage.Load(shotPath);
+        int shaded = Brightness(shot, view!, ShadowSpot), open = Brightness(shot, view!, LitSpot);
+        Assert.True(shaded < open * 0.7, $"no shadow under the block: {shaded} there against {open} in the open");
+    }
+
+    [Theory]
+    [InlineData(0f, 30f)]   // the quality level's area
+    [InlineData(12f, 6f)]   // a close view: the map's texels go to the 12 m ahead
+    [InlineData(500f, 30f)] // a reach beyond the quality's area keeps the quality's
+    public void A_camera_with_a_short_shadow_reach_gets_a_smaller_map_that_still_holds_the_shadow_in_front_of_it(float reach, float halfWidth)
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        Camera? view = null;
+        var registry = new SceneRegistry();
+        registry.Register(0, "Shadows", _ => view = Build(reach));
+        var backend = new RaylibBackend();
+        string shotPath = dir.File("reach.png");
+        using var host = new GameHost(new HostOptions
+        {
+            FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180, MaxFrames = 4, ScreenshotPath = shotPath,
+        }, registry, backend);
+        host.LoadScene(0);
+        host.Step(4);
+
+        // Straight down the sun, so the map's square lies flat: its width shows on x and z.
+        var covered = backend.Renderer!.ShadowCovered;
+        Assert.Equal(halfWidth, covered.extents.X, 0.01f);
         var shot = PngImage.Load(shotPath);
         int shaded = Brightness(shot, view!, ShadowSpot), open = Brightness(shot, view!, LitSpot);
         Assert.True(shaded < open * 0.7, $"no shadow under the block: {shaded} there against {open} in the open");

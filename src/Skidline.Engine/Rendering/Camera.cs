@@ -40,6 +40,13 @@ public sealed class Camera : Behaviour
     /// <summary>Cameras draw in increasing depth order; cameras with a target texture draw before those that draw to the window.</summary>
     public float depth { get; set; }
 
+    /// <summary>
+    /// How far ahead of this camera the sun's shadow map reaches, in world units; 0 takes the quality level's
+    /// area. A close view of one object (a showroom turntable) sets a short reach: the same map then spends its
+    /// texels on what is seen, and the shadow's edges stay smooth up close.
+    /// </summary>
+    public float shadowReach { get; set; }
+
     /// <summary>The camera whose pass is running, while cameras render (null otherwise).</summary>
     public static Camera? current { get; internal set; }
 

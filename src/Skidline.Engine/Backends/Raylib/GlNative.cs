@@ -17,10 +17,6 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void Clear(uint mask);
 
-    /// <summary>Hands the commands given so far to the driver without waiting for them; the software rasteriser starts on them at once.</summary>
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    public static partial void Flush();
-
     [LibraryImport("libGL.so.1", EntryPoint = "glEnable")]
     private static partial void Enable(uint cap);
 

@@ -7,28 +7,15 @@ namespace Skidline.Engine;
 /// <summary>
 /// Hands a camera pass's mesh parts straight to rlgl. Raylib's own mesh draw binds the program and
 /// every texture before each draw and unbinds them all after it, so OpenGL re-validated its whole
-/// pipeline for every draw; here a program stays bound through a run of draws and a texture unit is
-/// only rebound when its texture changes. The pass's work also goes to the rasteriser's threads in
-/// pieces as it is submitted, so they shade the first part of the picture while this thread still
-/// prepares the rest, instead of all of it waiting for the buffer swap.
+/// pipeline for every draw; here a program stays bound through a run of draws and textures stay
+/// bound between draws (setting a unit to the texture it already holds costs the driver nothing).
 /// </summary>
 internal sealed unsafe class RaylibMeshDraws
 {
-    /// <summary>
-    /// Triangles submitted between two hand-overs: smaller pieces start the workers sooner, but each costs
-    /// every worker a wake-up and a wait for the others. With cores to spare that shortens the frame; on a
-    /// machine whose cores are all busy with other programs the waits cost more than the overlap gains.
-    /// </summary>
-    internal const int TrianglesPerFlush = 12000;
-
     // The texture units a surface program samples: its texture, reflection or grab, bump, and the sun's shadow map.
     const int Units = 4;
     readonly uint[] unitTextures = new uint[Units];
     bool open;
-    int sinceFlush;
-
-    /// <summary>How many times the pass's work has been handed to the rasteriser so far (counted for tests).</summary>
-    internal int Flushes { get; private set; }
 
     /// <summary>Starts a run of direct draws; raylib's own drawing (its batch, its mesh draw) must not come between this and <see cref="End"/>.</summary>
     public void Begin()
@@ -61,8 +48,6 @@ internal sealed unsafe class RaylibMeshDraws
         if (!Rlgl.EnableVertexArray(part.VaoId)) return;
         if (part.Indices != null) Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, part.VertexCount);
-        sinceFlush += part.TriangleCount;
-        if (sinceFlush >= TrianglesPerFlush) Flush();
     }
 
     /// <summary>Leaves OpenGL as raylib's mesh draw leaves it: no program, textures or vertex array bound, unit 0 active.</summary>
@@ -78,15 +63,6 @@ internal sealed unsafe class RaylibMeshDraws
         }
         Rlgl.DisableVertexArray();
         RaylibProgram.Unbind();
-    }
-
-    /// <summary>Hands what was submitted since the last hand-over to the rasteriser, so it works on it while the frame goes on.</summary>
-    public void Flush()
-    {
-        if (sinceFlush == 0) return;
-        GlNative.Flush();
-        sinceFlush = 0;
-        Flushes++;
     }
 
     static void SetMatrix(int location, in Matrix4x4 m)

@@ -21,8 +21,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     internal RaylibMeshCache Meshes => meshes;
 
-    internal RaylibMeshDraws Draws => draws;
-
     /// <summary>How many surface shader variants are compiled now.</summary>
     internal int SurfacePrograms => CompiledSurfaces.Count();
 
@@ -30,6 +28,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>Draws of this frame made before the first that read the sun's shadow map.</summary>
     internal int DrawsBeforeShadowRead { get; private set; }
+
+    /// <summary>The ground the sun's shadow map covered in the last frame (tests).</summary>
+    internal Bounds ShadowCovered => shadow.Covered;
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
@@ -223,8 +224,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (pass.Particles.Count > 0) particles.Draw(pass, FogParams(), RenderSettings.fogColor, world);
 
         Rlgl.DrawRenderBatchActive();
-        // The rest of the 3D picture is shaded while the UI is laid out and painted.
-        draws.Flush();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
@@ -392,18 +391,16 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             bool s = shadowed || (k & 1) != 0;
             bool l = lit || (k & 2) != 0;
-            if (s && !shadowed)
-            {
-                if (!shadowsThisFrame) continue;
-                // Reading the map while the rasteriser may still be drawing it would wait for it.
-                if (!shadow.HasMap || shadowPending)
-                {
-                    done = false;
-                    continue;
-                }
-            }
+            bool intoShadow = s && !shadowed;
+            if (intoShadow && !shadowsThisFrame) continue;
             var sibling = Program(mat, s, l);
             if (sibling == null || sibling == drawn || sibling.Warm) continue;
+            // Reading the map while the rasteriser may still be drawing it would wait for it: a later draw warms it.
+            if (intoShadow && (!shadow.HasMap || shadowPending))
+            {
+                done = false;
+                continue;
+            }
             sibling.Warm = true;
             sibling.Bind();
             ApplyMaterial(sibling, mat);

@@ -42,8 +42,10 @@ internal sealed class RaylibShadowMap : IDisposable
         if (!Ensure(wanted) || viewer == null) return;
 
         float extent = QualitySettings.shadows == ShadowQuality.All ? 45f : 30f;
+        float ahead = extent * 0.6f;
+        if (viewer.shadowReach > 0f && viewer.shadowReach < extent * 2f) extent = ahead = viewer.shadowReach * 0.5f;
         var forward = viewer.transform.forward;
-        var focus = viewer.transform.position + new Vector3(forward.X, 0f, forward.Z).Normalized() * extent * 0.6f;
+        var focus = viewer.transform.position + new Vector3(forward.X, 0f, forward.Z).Normalized() * ahead;
         var dir = sun.transform.forward.Normalized();
         if (dir == Vector3.Zero) return;
         var rot = VectorMath.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);

@@ -62,6 +62,10 @@ public static class MenuStage
         RenderSettings.ambientLight = new Color(0.34f, 0.35f, 0.42f);
     }
 
+    // Both views look at the car from 7-10 m: a map reaching 12 m ahead holds it and its shadow at about
+    // 1 cm a texel, where the levels' 60 m map drew the car's flanks with stair-stepped shadow edges.
+    const float TurntableShadowReach = 12f;
+
     static Camera BuildMenuCamera()
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -71,6 +75,7 @@ public static class MenuStage
         camera.fieldOfView = 42f;
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 120f;
+        camera.shadowReach = TurntableShadowReach;
         go.AddComponent<AudioListener>();
         return camera;
     }
@@ -95,6 +100,7 @@ public static class MenuStage
         camera.nearClipPlane = 0.2f;
         camera.farClipPlane = 120f;
         camera.depth = 1f;
+        camera.shadowReach = TurntableShadowReach;
         cam.AddComponent<Zoom>();
         cam.AddComponent<CameraHandover>().other = menuCamera;
         return (horiPivot, vertPivot);
