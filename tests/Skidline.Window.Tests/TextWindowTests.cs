@@ -92,4 +92,51 @@ public sealed class TextWindowTests : IDisposable
         Assert.True(red > 300, $"only {red} pixels are the text's red");
         Assert.True(dark == 0, $"{dark} pixels are dark: the space round the glyphs was painted");
     }
+
+    /// <summary>
+    /// A heading-sized label given a symbol after its atlas was made for plain letters shows the symbol, not the
+    /// '?' that stands in for characters the atlas lacks.
+    /// </summary>
+    [Fact]
+    public void A_character_outside_ascii_is_drawn_in_a_label_whose_atlas_was_made_without_it()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        bool[] Shot(string shown)
+        {
+            string shot = dir.File($"glyph{(int)shown[0]}.png");
+            Text? label = null;
+            var registry = new SceneRegistry();
+            registry.Register(0, "Sign", _ =>
+            {
+                var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+                camera.clearFlags = CameraClearFlags.SolidColor;
+                camera.backgroundColor = Color.black;
+                var canvas = UiControls.CreateCanvas().transform;
+                // 96 on the 1280 by 720 canvas is drawn at 48 pixels in this window.
+                label = UiControls.CreateText(canvas, "sign", "A", 96, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 240f), TextAnchor.MiddleCenter);
+                label.color = Color.white;
+            });
+            var options = new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 640, Height = 360, MaxFrames = 3, ScreenshotPath = shot };
+            using (var host = new GameHost(options, registry, new RaylibBackend()))
+            {
+                host.LoadScene(0);
+                host.Step();
+                label!.text = shown;
+                host.Step(2);
+            }
+            var image = PngImage.Load(shot);
+            var lit = new bool[image.Rgb.Length / 3];
+            for (int i = 0; i < lit.Length; i++) lit[i] = image.Rgb[3 * i] > 128;
+            return lit;
+        }
+
+        var standIn = Shot("?");
+        Assert.Contains(true, standIn);
+        foreach (string symbol in (string[])["\u2605", "\u00e9"])
+        {
+            var drawn = Shot(symbol);
+            int differ = drawn.Zip(standIn).Count(p => p.First != p.Second);
+            Assert.True(differ > 50, $"U+{(int)symbol[0]:X4} drew like the stand-in ({differ} pixels differ)");
+        }
+    }
 }

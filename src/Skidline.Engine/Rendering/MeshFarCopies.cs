@@ -32,10 +32,7 @@ internal sealed class MeshFarCopies
         {
             if (making == null)
             {
-                var arrays = MeshArrays.Of(source);
-                string name = source.name;
-                var box = source.bounds;
-                making = Task.Run(() => Make(arrays, chunks, name, box));
+                making = Start(source, chunks);
                 return null;
             }
             if (!making.IsCompleted) return null;
@@ -51,6 +48,16 @@ internal sealed class MeshFarCopies
         for (int l = Math.Min(level, copies.Length - 1); l >= 0; l--)
             if (copies[l] != null) return copies[l];
         return null;
+    }
+
+    // A method of its own: a lambda capturing a parameter of For has its closure made on every call of For,
+    // every piece of every frame, long after the copies are ready.
+    static Task<Mesh?[]> Start(Mesh source, MeshChunks.Chunk[] chunks)
+    {
+        var arrays = MeshArrays.Of(source);
+        string name = source.name;
+        var box = source.bounds;
+        return Task.Run(() => Make(arrays, chunks, name, box));
     }
 
     /// <summary>Every copy of a mesh's pieces; a copy that would save little is null.</summary>

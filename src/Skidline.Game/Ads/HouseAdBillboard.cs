@@ -39,6 +39,9 @@ public static class HouseAdBillboard
             board.transform.SetParent(templates.transform, false);
             boards.Add(board);
         }
+        // Each board paints the one that takes its place next ahead of time.
+        for (int i = 0; i < boards.Count; i++)
+            boards[i].GetComponentInChildren<HouseAdFace>(true)!.Next = boards[(i + 1) % boards.Count].GetComponentInChildren<HouseAdFace>(true)!.Ad;
 
         var script = spot.AddComponent<InGameAdsScript>();
         script.ParentOfAds = spot;
@@ -96,9 +99,10 @@ public static class HouseAdBillboard
         float hw = BoardWidth * 0.5f, hh = BoardHeight * 0.5f;
         b.Quad(centre + new Vector3(hw, -hh, 0f), centre + new Vector3(-hw, -hh, 0f), centre + new Vector3(-hw, hh, 0f), centre + new Vector3(hw, hh, 0f),
             -Vector3.UnitZ, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 1f));
-        var picture = new Material(Shader.Find(Shader.LitName)) { name = "Billboard " + ad.Headline, mainTexture = HouseAdArt.Texture(ad) };
+        var picture = new Material(Shader.Find(Shader.LitName)) { name = "Billboard " + ad.Headline, color = ad.Horizon };
         var face = Primitives.Create("Face", b.ToMesh("Billboard face"), picture);
         face.transform.SetParent(board.transform, false);
+        face.AddComponent<HouseAdFace>().Ad = ad;
 
         // The whole board takes the click; the posts stand clear of the road.
         var box = board.AddComponent<BoxCollider>();

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Skidline.Engine;
 
 namespace Skidline.Game;
@@ -11,25 +12,43 @@ public static class HouseAdArt
 
     static readonly Dictionary<HouseAd, Sprite> Cache = [];
     static readonly Dictionary<HouseAd, Texture2D> Textures = [];
+    static readonly Dictionary<HouseAd, (Texture2D Texture, Task Work)> Painting = [];
 
     public static Sprite Picture(HouseAd ad)
     {
-        if (!Cache.TryGetValue(ad, out var sprite)) Cache[ad] = sprite = Sprite.Create(Width, Height, (x, y) => Smoothed(ad, x, y), "HouseAd " + ad.Headline);
+        if (!Cache.TryGetValue(ad, out var sprite)) Cache[ad] = sprite = Sprite.Create(Width, Height, (x, y) => PixelAt(ad, x, y), "HouseAd " + ad.Headline);
         return sprite;
     }
 
-    /// <summary>The same picture as a texture, for adverts standing in the world (billboards).</summary>
-    public static Texture2D Texture(HouseAd ad)
+    /// <summary>
+    /// The same picture as a texture, for adverts standing in the world (billboards). Painting it takes tens of
+    /// milliseconds, so the first call starts it on a worker and returns false; a later call, once the worker is
+    /// done, hands the texture out (and from then on every call). A board that is never seen never holds one.
+    /// </summary>
+    public static bool TryTexture(HouseAd ad, [NotNullWhen(true)] out Texture2D? texture)
     {
-        if (Textures.TryGetValue(ad, out var texture) && !EngineObject.IsMissing(texture)) return texture;
-        texture = new Texture2D(Width, Height) { name = "HouseAd " + ad.Headline };
-        texture.Fill((x, y) => Smoothed(ad, x, y));
-        texture.Apply();
-        return Textures[ad] = texture;
+        ArgumentNullException.ThrowIfNull(ad);
+        if (Textures.TryGetValue(ad, out texture) && !EngineObject.IsMissing(texture)) return true;
+        texture = null;
+        // A texture left half-painted by a scene that has gone is painted anew.
+        if (Painting.TryGetValue(ad, out var painting) && !EngineObject.IsMissing(painting.Texture))
+        {
+            if (!painting.Work.IsCompleted) return false;
+            Painting.Remove(ad);
+            // Painting is arithmetic only; should it fail all the same, the error surfaces here, on the frame's thread.
+            painting.Work.GetAwaiter().GetResult();
+            painting.Texture.Apply();
+            Textures[ad] = texture = painting.Texture;
+            return true;
+        }
+        // Made here, on the frame's thread; the worker only writes its pixels, and nothing draws it before it is handed out.
+        var made = new Texture2D(Width, Height) { name = "HouseAd " + ad.Headline };
+        Painting[ad] = (made, Task.Run(() => made.Fill((x, y) => PixelAt(ad, x, y))));
+        return false;
     }
 
     // Four samples a pixel keep the edges of hills, road and car smooth when the picture is drawn large.
-    static Color Smoothed(HouseAd ad, int px, int py)
+    internal static Color PixelAt(HouseAd ad, int px, int py)
     {
         var sum = new Color(0f, 0f, 0f, 0f);
         for (int i = 0; i < 4; i++)

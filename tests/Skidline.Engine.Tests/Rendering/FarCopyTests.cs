@@ -190,6 +190,19 @@ public class FarCopyTests
     }
 
     [Fact]
+    public void Asking_for_a_ready_copy_makes_no_garbage()
+    {
+        // Asked for every far piece of every frame.
+        var mesh = Strip(1000f, Straight, _ => Light);
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (mesh.FarCopy(0) == null && DateTime.UtcNow < deadline) Thread.Sleep(5);
+        Assert.NotNull(mesh.FarCopy(0));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) mesh.FarCopy(0);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_coarsest_copy_whose_error_stays_under_a_pixel_is_chosen()
     {
         var errors = MeshFarCopies.Errors;

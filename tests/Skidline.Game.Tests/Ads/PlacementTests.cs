@@ -257,11 +257,48 @@ public sealed class PlacementTests
         var board = spot.GetChild(1).gameObject;
         Assert.StartsWith("Billboard " + HouseAds.All[0].Headline, board.name, StringComparison.Ordinal);
         var face = board.transform.Find("Face")!.GetComponent<MeshRenderer>()!;
-        Assert.Same(HouseAdArt.Texture(HouseAds.All[0]), face.sharedMaterial!.mainTexture);
+        Assert.Equal(HouseAds.All[0], face.GetComponent<HouseAdFace>()!.Ad);
         Assert.True(face.bounds.size.Y > 4f);
         Assert.True(face.bounds.min.Y >= HouseAdBillboard.Clearance - 0.01f);
         Assert.NotNull(board.GetComponent<BoxCollider>());
         Assert.NotNull(board.GetComponent<AdsClickInGameScript>());
+    }
+
+    /// <summary>
+    /// The picture is painted only once a camera is about to draw the board, on a worker, and is then the
+    /// advert's own picture; a board no camera has looked at holds none.
+    /// </summary>
+    [Fact]
+    public void A_billboard_picture_is_painted_when_the_board_first_comes_into_view()
+    {
+        var ads = HouseAds.All.Take(2).ToArray();
+        Camera? camera = null;
+        using var host = GameTestHost.Create(_ =>
+        {
+            HouseAdBillboard.Place("Spot", new Vector3(10f, 0f, 50f), 0f, ads);
+            camera = new GameObject("Camera").AddComponent<Camera>();
+            // Looking away from the board's face, which is turned towards -Z.
+            camera.transform.position = new Vector3(10f, 5f, 20f);
+            camera.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        });
+        host.Step(30);
+        var face = GameObject.Find("Spot")!.transform.GetChild(1).Find("Face")!.GetComponent<MeshRenderer>()!;
+        var material = face.sharedMaterial!;
+        Assert.Null(material.mainTexture);
+        Assert.Equal(ads[0].Horizon, material.color);
+
+        camera!.transform.rotation = Quaternion.Identity;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (material.mainTexture == null && waited.Elapsed < TimeSpan.FromSeconds(20)) host.Step();
+        var picture = Assert.IsType<Texture2D>(material.mainTexture);
+        Assert.Equal(Color.white, material.color);
+        Assert.Equal((HouseAdArt.Width, HouseAdArt.Height), (picture.width, picture.height));
+        for (int y = 0; y < HouseAdArt.Height; y += 27)
+            for (int x = 0; x < HouseAdArt.Width; x += 32)
+            {
+                Color want = HouseAdArt.PixelAt(ads[0], x, y), got = picture.GetPixel(x, y);
+                Assert.True(MathF.Abs(want.r - got.r) + MathF.Abs(want.g - got.g) + MathF.Abs(want.b - got.b) < 0.02f, $"pixel {x},{y}: {got} for {want}");
+            }
     }
 
     [Fact]

@@ -13,10 +13,13 @@ internal static class RaylibFonts
     static readonly Dictionary<bool, byte[]> Files = [];
     static readonly int[] Codepoints = BuildCodepoints();
     static readonly HashSet<int> Supported = [.. Codepoints];
-    static readonly Dictionary<(bool bold, int size), List<int>> Subsets = [];
+    static readonly Dictionary<(bool bold, int size), HashSet<int>> Subsets = [];
 
     /// <summary>The largest size whose atlas holds every glyph.</summary>
-    const int FullAtlasSize = 64;
+    const int FullAtlasSize = 24;
+
+    /// <summary>The largest size whose atlas starts with every ASCII character; above it an atlas starts with the space and the '?' only.</summary>
+    const int AsciiAtlasSize = 64;
 
     static int[] BuildCodepoints()
     {
@@ -49,9 +52,11 @@ internal static class RaylibFonts
 
     /// <summary>
     /// The font at the bucket for <paramref name="px"/>, holding every character of <paramref name="text"/> it can show.
-    /// Up to <see cref="FullAtlasSize"/> an atlas holds every glyph; above it only the characters drawn at that
-    /// size so far (and the space and the '?' that stands in for unknown ones), grown when a text needs more: a
-    /// countdown's three digits at 120 pixels would otherwise cost an atlas of 2048 by 2048.
+    /// Up to <see cref="FullAtlasSize"/> an atlas holds every glyph. Above it, it starts with the characters most
+    /// text needs (all of ASCII up to <see cref="AsciiAtlasSize"/>; above that the space and the '?' that stands in
+    /// for unknown ones) and is grown when a text needs more: a countdown's three digits at 120 pixels would
+    /// otherwise cost an atlas of 2048 by 2048, and the accented letters and symbols few labels use would double
+    /// every heading's atlas.
     /// </summary>
     public static Font Get(bool bold, float px, ReadOnlySpan<char> text)
     {
@@ -60,10 +65,11 @@ internal static class RaylibFonts
         bool loaded = Loaded.TryGetValue(key, out var font);
         if (size <= FullAtlasSize) return loaded ? font : Load(key, Codepoints);
 
-        if (!Subsets.TryGetValue(key, out var subset)) Subsets[key] = subset = [' ', '?'];
+        if (!Subsets.TryGetValue(key, out var subset)) Subsets[key] = subset = Starting(size);
         int before = subset.Count;
+        bool hasAscii = size <= AsciiAtlasSize;
         foreach (char ch in text)
-            if (Supported.Contains(ch) && !subset.Contains(ch)) subset.Add(ch);
+            if (!(hasAscii && ch is >= ' ' and < '\x7f') && Supported.Contains(ch)) subset.Add(ch);
         if (loaded && subset.Count == before) return font;
         if (loaded)
         {
@@ -72,6 +78,14 @@ internal static class RaylibFonts
             Raylib.UnloadFont(font);
         }
         return Load(key, [.. subset]);
+    }
+
+    static HashSet<int> Starting(int size)
+    {
+        if (size > AsciiAtlasSize) return [' ', '?'];
+        var ascii = new HashSet<int>();
+        for (int c = ' '; c < 127; c++) ascii.Add(c);
+        return ascii;
     }
 
     /// <summary>Raylib's space between glyphs in an atlas, as its own font loading leaves.</summary>
