@@ -92,4 +92,15 @@ public class FrameAllocationTests
         host.Step(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_sprite_texture_sweep_every_few_seconds_makes_no_garbage_even_the_first_time()
+    {
+        // The sweep runs every 300th painted frame of the process: a first-time allocation there landed in
+        // whichever frame, of whichever run, came 300th. One call first: the class's own lists are made at its first use.
+        RaylibSpriteTextures.Sweep();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 900; i++) RaylibSpriteTextures.Sweep();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

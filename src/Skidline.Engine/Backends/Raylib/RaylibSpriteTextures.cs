@@ -43,9 +43,10 @@ internal static class RaylibSpriteTextures
     public static void Sweep()
     {
         if (++frames % 300 != 0) return;
-        // Into a kept list, not a query: a menu left open would otherwise make garbage every few seconds.
+        // Into a kept list, not a query: a menu left open would otherwise make garbage every few seconds. The
+        // dictionary itself is walked, not its Keys, whose collection object is made at the first sweep.
         Gone.Clear();
-        foreach (var sprite in Uploaded.Keys)
+        foreach (var (sprite, _) in Uploaded)
             if (sprite.IsDestroyed) Gone.Add(sprite);
         foreach (var sprite in Gone)
         {
