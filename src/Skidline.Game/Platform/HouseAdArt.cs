@@ -41,10 +41,17 @@ public static class HouseAdArt
             Textures[ad] = texture = painting.Texture;
             return true;
         }
+        Painting[ad] = StartPainting(ad);
+        return false;
+    }
+
+    // A method of its own: a lambda capturing a parameter of TryTexture would have its closure made on every
+    // call, and a board asks every frame while its picture is being painted.
+    static (Texture2D Texture, Task Work) StartPainting(HouseAd ad)
+    {
         // Made here, on the frame's thread; the worker only writes its pixels, and nothing draws it before it is handed out.
         var made = new Texture2D(Width, Height) { name = "HouseAd " + ad.Headline };
-        Painting[ad] = (made, Task.Run(() => made.Fill((x, y) => PixelAt(ad, x, y))));
-        return false;
+        return (made, Task.Run(() => made.Fill((x, y) => PixelAt(ad, x, y))));
     }
 
     // Four samples a pixel keep the edges of hills, road and car smooth when the picture is drawn large.

@@ -269,6 +269,30 @@ public sealed class PlacementTests
     /// advert's own picture; a board no camera has looked at holds none.
     /// </summary>
     [Fact]
+    public void Asking_for_a_billboard_picture_while_it_is_painted_makes_no_garbage()
+    {
+        // An advert of its own: the pictures are kept for the whole run, by advert.
+        var ad = new HouseAd("Garbage check", "while painting", "Look", Color.blue, Color.green, Color.gray);
+        Assert.False(HouseAdArt.TryTexture(ad, out _));
+        long waiting = 0;
+        int asked = 0;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            long at = GC.GetAllocatedBytesForCurrentThread();
+            bool ready = HouseAdArt.TryTexture(ad, out _);
+            if (ready) break;
+            // A board asks every frame until the worker is done.
+            waiting += GC.GetAllocatedBytesForCurrentThread() - at;
+            asked++;
+        }
+        Assert.True(asked > 0, "the picture was painted before it could be asked for again");
+        Assert.Equal(0, waiting);
+        Assert.True(HouseAdArt.TryTexture(ad, out var texture));
+        Assert.Equal((HouseAdArt.Width, HouseAdArt.Height), (texture.width, texture.height));
+    }
+
+    [Fact]
     public void A_billboard_picture_is_painted_when_the_board_first_comes_into_view()
     {
         var ads = HouseAds.All.Take(2).ToArray();
