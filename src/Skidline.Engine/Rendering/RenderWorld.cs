@@ -297,7 +297,7 @@ public sealed class RenderWorld
             float distanceSquared = b.SqrDistance(pass.EyePosition);
             if (!InFrustum(b) || distanceSquared > reachSquared) continue;
             float distance = MathF.Sqrt(distanceSquared);
-            int level = FarLevel(distance * pass.PixelSpread / (MathF.Max(scale, 1e-6f) * MathF.Max(FogLeft(distance), MinFogLeft)));
+            int level = FarLevel(MeshMetresPerPixel(distance, pass.PixelSpread, scale));
             pass.Items.Add(new DrawItem(r, i, b, mesh.FarCopy(level)));
         }
         return pass.Items.Count > before;
@@ -314,7 +314,14 @@ public sealed class RenderWorld
     /// null to draw the mesh itself. The same allowance as the far copies of pieces: <see cref="FarCopyPixels"/>, widened by fog.
     /// </summary>
     internal static Mesh? DistanceCopyAt(Mesh mesh, float distance, float pixelSpread, float scale) =>
-        mesh.DistanceCopy(distance * pixelSpread * FarCopyPixels / (MathF.Max(scale, 1e-6f) * MathF.Max(FogLeft(distance), MinFogLeft)));
+        mesh.DistanceCopy(MeshMetresPerPixel(distance, pixelSpread, scale) * FarCopyPixels);
+
+    /// <summary>
+    /// The mesh's own metres one pixel spans at <paramref name="distance"/> from the eye, widened where fog takes
+    /// the surface's colour away: how far a coarser copy may stray there and still draw the same picture.
+    /// </summary>
+    static float MeshMetresPerPixel(float distance, float pixelSpread, float scale) =>
+        distance * pixelSpread / (MathF.Max(scale, 1e-6f) * MathF.Max(FogLeft(distance), MinFogLeft));
 
     /// <summary>
     /// How far a far copy's surface may stray from the mesh, in pixels, measured at the piece's nearest
