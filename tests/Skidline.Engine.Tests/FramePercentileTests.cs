@@ -35,12 +35,14 @@ public sealed class FramePercentileTests
     }
 
     [Fact]
-    public void After_the_buffer_wraps_the_second_half_is_the_latest_frames()
+    public void After_the_buffer_wraps_the_steady_figures_cover_the_latest_frames()
     {
         const int Capacity = 1 << 17;
         // The first frames to be overwritten are slow; the newest half is fast and lands in the buffer's first slots.
         var ms = Enumerable.Range(0, Capacity + Capacity / 2).Select(i => i < Capacity ? 10f : 2f);
         var stats = Recorded(ms);
         Assert.Equal(2, stats.SteadyPercentile(95));
+        Assert.Equal(2, stats.SteadyMeanMs);
+        Assert.Equal(2, stats.SteadyCpuMsPerFrame);
     }
 }

@@ -137,9 +137,10 @@ public sealed class FrameStats
     {
         int n = Math.Min(count, Capacity);
         if (n == 0) return 0;
-        int from = n / 2;
+        int from = n / 2, oldest = count - n;
         double sum = 0;
-        for (int i = from; i < n; i++) sum += double.CreateChecked(values[i]);
+        // Once the buffer has wrapped, the newest frames are not at its end.
+        for (int k = from; k < n; k++) sum += double.CreateChecked(values[(oldest + k) % Capacity]);
         return sum / (n - from);
     }
 }
