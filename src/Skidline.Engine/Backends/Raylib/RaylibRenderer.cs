@@ -31,6 +31,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>The ground the sun's shadow map covered in the last frame (tests).</summary>
     internal Bounds ShadowCovered => shadow.Covered;
+
+    /// <summary>How many renderers cast into the sun's shadow map in the last frame (tests).</summary>
+    internal int ShadowCasters => shadow.Casters;
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
@@ -103,7 +106,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         shadowsThisFrame = shadows;
         if (shadows) depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         CompileAhead(world.AddedRenderers, shadows);
-        shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
+        shadow.Render(world, sun, Camera.main, depth, meshes, draws, width, height);
         shadowPending = shadow.Active;
         DrawsBeforeShadowRead = 0;
     }

@@ -32,8 +32,11 @@ internal sealed class RaylibShadowMap : IDisposable
 
     public bool Soft => QualitySettings.shadows == ShadowQuality.All;
 
+    /// <summary>How many renderers cast into the map in its last pass (tests).</summary>
+    public int Casters { get; private set; }
+
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
-    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
+    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, RaylibMeshDraws draws, int screenWidth, int screenHeight)
     {
         Active = false;
         if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || depthProgram is not { Valid: true }) return;
@@ -75,37 +78,49 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.EnableDepthMask();
         GlNative.ClearDepth();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
+        // The depth program stays bound through the pass and takes only each draw's matrix; the cull
+        // state is set only where it changes (-1 none, else the face culled).
+        draws.Begin();
+        int culled = -2;
+        Casters = 0;
         foreach (var r in world.Renderers)
         {
             if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy) continue;
             var mesh = r.DrawMesh;
             if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
             var world4 = r.transform.localToWorldMatrix;
-            var model = Matrix4x4.Transpose(world4);
+            var mvp = Matrix4x4.Transpose(world4 * ViewProjection);
             // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
             // turned away are dropped before the rasteriser bins them; double-sided surfaces keep both.
-            if (ClosedOnly(r))
+            int cull = ClosedOnly(r) ? world4.GetDeterminant() < 0f ? 0 : 1 : -1;
+            if (cull != culled)
             {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
+                if (cull < 0) Rlgl.DisableBackfaceCulling();
+                else
+                {
+                    if (culled < 0) Rlgl.EnableBackfaceCulling();
+                    Rlgl.SetCullFace(cull);
+                }
+                culled = cull;
             }
-            else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
             var parts = meshes.Get(chunks.Length == 0 ? Caster(mesh, texel / RenderWorld.MeshScale(world4)).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
+            bool cast = false;
             for (int i = 0; i < parts.Length; i++)
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area cast.
                 if (parts[i].VertexCount == 0 || (i < chunks.Length && !chunks[i].Bounds.Transformed(world4).Intersects(box))) continue;
-                Raylib.DrawMesh(parts[i], depthProgram.Material, model);
+                draws.DrawDepth(parts[i], depthProgram, mvp);
                 world.CountDraw(parts[i].TriangleCount);
+                cast = true;
             }
+            if (cast) Casters++;
         }
+        draws.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
