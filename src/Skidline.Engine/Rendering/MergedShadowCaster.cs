@@ -7,7 +7,8 @@ namespace Skidline.Engine;
 /// a wheel's tyre, rim and well) in one draw. The shadow map holds depth only, so their materials do not
 /// matter, and on the software rasteriser each draw costs the drawing thread as much as about a hundred
 /// triangles. The merged mesh is the parts' own casters, each as it would cast alone, put together in this
-/// object's frame on a worker, so the map is the same. A part that changes (a dent, its lighter copy
+/// object's frame on a worker and simplified while their surface stays within half a shadow texel, which the
+/// map cannot show. A part that changes (a dent, its lighter copy
 /// arriving, switched off) casts on its own and the others are merged again without it, until it has kept
 /// still for a moment and joins them again; a part that no longer moves with this object (a torn-off panel)
 /// leaves for good. Until a merged mesh holds the parts as they are, they cast one by one.
@@ -136,7 +137,8 @@ public sealed class MergedShadowCaster : Component
         if (arrays.Count == 0) return null;
         pendingParts = take;
         pendingTexel = texel;
-        return Task.Run(() => Merge(arrays));
+        float maxError = texel * StrayTexels / RenderWorld.MeshScale(transform.localToWorldMatrix);
+        return Task.Run(() => Merge(arrays, maxError));
     }
 
     /// <summary>A part no longer below this object: it casts on its own from now on, and a merged mesh holding it is dropped.</summary>
@@ -178,33 +180,52 @@ public sealed class MergedShadowCaster : Component
         return true;
     }
 
+    /// <summary>How far the merged caster's surface may stray from its parts', in shadow texels: a shadow cannot show less.</summary>
+    internal const float StrayTexels = 0.5f;
+
     /// <summary>
-    /// The parts' triangles in one list, their vertices placed in the common frame; a part placed mirrored
-    /// has its turning order reversed so that its front faces stay front faces, and a double-sided one gets
-    /// each triangle both ways, so that the whole is cast with the faces turned from the sun culled.
+    /// The parts' triangles in one list, their vertices placed in the common frame and simplified while the
+    /// surface stays within <paramref name="maxError"/> of where it was (in that frame's units); a part placed
+    /// mirrored has its turning order reversed so that its front faces stay front faces, and a double-sided one
+    /// gets each triangle both ways, so that the whole is cast with the faces turned from the sun culled.
     /// </summary>
-    internal static MeshArrays Merge(IReadOnlyList<(MeshArrays Arrays, Matrix4x4 Local, bool DoubleSided)> parts)
+    internal static MeshArrays Merge(IReadOnlyList<(MeshArrays Arrays, Matrix4x4 Local, bool DoubleSided)> parts, float maxError)
     {
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
         foreach (var (arrays, local, doubleSided) in parts)
         {
-            int start = vertices.Count;
-            foreach (var v in arrays.Vertices) vertices.Add(Vector3.Transform(v, local));
+            var placed = new Vector3[arrays.Vertices.Length];
+            for (int i = 0; i < placed.Length; i++) placed[i] = Vector3.Transform(arrays.Vertices[i], local);
+            var all = new List<int>();
+            foreach (var list in arrays.Lists) all.AddRange(list);
+            // Positions only: a shadow has no colour borders to keep.
+            var corners = MeshSimplifier.Simplify(new MeshArrays(placed, [], [], [], []), [.. all], static _ => false, maxError);
+            var index = new Dictionary<int, int>();
             bool mirrored = local.GetDeterminant() < 0f;
-            foreach (var list in arrays.Lists)
-                for (int t = 0; t + 2 < list.Length; t += 3)
+            for (int t = 0; t + 2 < corners.Length; t += 3)
+            {
+                int a = At(corners[t].Position), b = At(corners[t + 1].Position), c = At(corners[t + 2].Position);
+                if (mirrored) (b, c) = (c, b);
+                triangles.Add(a);
+                triangles.Add(b);
+                triangles.Add(c);
+                if (!doubleSided) continue;
+                triangles.Add(a);
+                triangles.Add(c);
+                triangles.Add(b);
+            }
+
+            int At(int v)
+            {
+                if (!index.TryGetValue(v, out int at))
                 {
-                    int a = start + list[t], b = start + list[t + 1], c = start + list[t + 2];
-                    if (mirrored) (b, c) = (c, b);
-                    triangles.Add(a);
-                    triangles.Add(b);
-                    triangles.Add(c);
-                    if (!doubleSided) continue;
-                    triangles.Add(a);
-                    triangles.Add(c);
-                    triangles.Add(b);
+                    at = vertices.Count;
+                    index[v] = at;
+                    vertices.Add(placed[v]);
                 }
+                return at;
+            }
         }
         return new MeshArrays([.. vertices], [], [], [], [[.. triangles]]);
     }

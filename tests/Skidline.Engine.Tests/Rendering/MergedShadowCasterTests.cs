@@ -3,7 +3,7 @@ using Skidline.Engine;
 
 namespace Skidline.Engine.Tests;
 
-/// <summary>Rigid parts cast into the sun's shadow map as one merged mesh, with the same shadow as each part cast alone.</summary>
+/// <summary>Rigid parts cast into the sun's shadow map as one merged mesh, with the shadow of each part cast alone to within a texel.</summary>
 public class MergedShadowCasterTests
 {
     const float Texel = 0.02f;
@@ -60,6 +60,9 @@ public class MergedShadowCasterTests
 
     static int Held(MergedShadowCaster group, int frame) => group.parts.Count(r => r.MergedCastFrame == frame);
 
+    /// <summary>Points a side of the grid the shadows are compared on, half a texel apart.</summary>
+    const int Grid = 300;
+
     /// <summary>
     /// The nearest depth along the sun over a grid of points across the body, of the triangles the map keeps
     /// (those facing the sun, and both faces of a double-sided surface; a surface placed mirrored has its
@@ -69,9 +72,8 @@ public class MergedShadowCasterTests
     {
         var u = Vector3.Normalize(Vector3.Cross(SunTravel, Vector3.UnitZ));
         var v = Vector3.Cross(u, SunTravel);
-        const int n = 90;
-        const float step = 0.037f;
-        var depth = new float[n * n];
+        const float step = Texel * 0.5f;
+        var depth = new float[Grid * Grid];
         Array.Fill(depth, float.NaN);
         var centre = new Vector3(1f, 0.5f, 2f);
         foreach (var (mesh, world, doubleSided) in casters)
@@ -96,14 +98,16 @@ public class MergedShadowCasterTests
             Vector2 A = Flat(a), B = Flat(b), C = Flat(c);
             float area = Cross(B - A, C - A);
             if (MathF.Abs(area) < 1e-9f) return;
-            for (int i = 0; i < n; i++)
-                for (int j = 0; j < n; j++)
+            var lo = Vector2.Min(A, Vector2.Min(B, C));
+            var hi = Vector2.Max(A, Vector2.Max(B, C));
+            for (int i = Math.Max(0, (int)(lo.X / step) + Grid / 2 - 1); i < Math.Min(Grid, (int)(hi.X / step) + Grid / 2 + 2); i++)
+                for (int j = Math.Max(0, (int)(lo.Y / step) + Grid / 2 - 1); j < Math.Min(Grid, (int)(hi.Y / step) + Grid / 2 + 2); j++)
                 {
-                    var q = new Vector2((i - n / 2) * step + 0.0031f, (j - n / 2) * step + 0.0017f);
+                    var q = new Vector2((i - Grid / 2) * step + 0.0031f, (j - Grid / 2) * step + 0.0017f);
                     float wa = Cross(B - q, C - q) / area, wb = Cross(C - q, A - q) / area, wc = 1f - wa - wb;
                     if (wa < 0f || wb < 0f || wc < 0f) continue;
                     float d = wa * Vector3.Dot(a, SunTravel) + wb * Vector3.Dot(b, SunTravel) + wc * Vector3.Dot(c, SunTravel);
-                    ref float at = ref depth[i * n + j];
+                    ref float at = ref depth[i * Grid + j];
                     if (float.IsNaN(at) || d < at) at = d;
                 }
         }
@@ -118,21 +122,47 @@ public class MergedShadowCasterTests
             r.transform.localToWorldMatrix,
             !r.ClosedOnly));
 
+    /// <summary>
+    /// The same shadow within a texel: where one casts and the other not, the other casts within a texel of
+    /// that point; away from the outline the depths agree to well within the shadow test's bias.
+    /// </summary>
     static void AssertSameShadow(float[] expected, float[] actual)
     {
         int covered = 0;
-        for (int i = 0; i < expected.Length; i++)
+        for (int i = 0; i < Grid; i++)
+            for (int j = 0; j < Grid; j++)
+            {
+                float e = expected[i * Grid + j], a = actual[i * Grid + j];
+                if (!float.IsNaN(e)) covered++;
+                if (float.IsNaN(e) != float.IsNaN(a))
+                {
+                    Assert.True(CastsNear(float.IsNaN(a) ? actual : expected, i, j, 2), $"point {i},{j}: cast {!float.IsNaN(e)} alone, {!float.IsNaN(a)} merged, none within a texel");
+                    continue;
+                }
+                if (float.IsNaN(e) || !Inside(expected, i, j, 2) || !Inside(actual, i, j, 2)) continue;
+                Assert.True(MathF.Abs(e - a) < 0.05f, $"point {i},{j}: depth {e} alone, {a} merged");
+            }
+        Assert.True(covered > 10000, $"only {covered} points in shadow");
+
+        static bool CastsNear(float[] depth, int i, int j, int reach)
         {
-            Assert.True(float.IsNaN(expected[i]) == float.IsNaN(actual[i]), $"point {i}: cast {!float.IsNaN(expected[i])} alone, {!float.IsNaN(actual[i])} merged");
-            if (float.IsNaN(expected[i])) continue;
-            covered++;
-            Assert.True(MathF.Abs(expected[i] - actual[i]) < 1e-3f, $"point {i}: depth {expected[i]} alone, {actual[i]} merged");
+            for (int x = Math.Max(0, i - reach); x <= Math.Min(Grid - 1, i + reach); x++)
+                for (int y = Math.Max(0, j - reach); y <= Math.Min(Grid - 1, j + reach); y++)
+                    if (!float.IsNaN(depth[x * Grid + y])) return true;
+            return false;
         }
-        Assert.True(covered > 500, $"only {covered} points in shadow");
+
+        static bool Inside(float[] depth, int i, int j, int reach)
+        {
+            for (int x = Math.Max(0, i - reach); x <= Math.Min(Grid - 1, i + reach); x++)
+                for (int y = Math.Max(0, j - reach); y <= Math.Min(Grid - 1, j + reach); y++)
+                    if (float.IsNaN(depth[x * Grid + y])) return false;
+            return true;
+        }
     }
 
     [Fact]
-    public void The_merged_caster_casts_the_shadow_its_parts_cast_alone_and_marks_them()
+    public void The_merged_caster_casts_the_shadow_its_parts_cast_alone_within_a_texel_with_fewer_triangles_and_marks_them()
     {
         Rig rig = null!;
         using var host = TestHost.Create(build: _ => rig = Build());
@@ -141,6 +171,7 @@ public class MergedShadowCasterTests
         var alone = DepthSeenBySun(AloneCasters(rig.Parts, frame));
         var together = DepthSeenBySun([(merged, rig.Root.transform.localToWorldMatrix, false)]);
         AssertSameShadow(alone, together);
+        Assert.True(merged.TriangleCount < AloneCasters(rig.Parts, frame).Sum(c => c.Item1.TriangleCount));
         // The glass casts nothing, so the pass has nothing of it to skip.
         Assert.Equal(-1, rig.Parts[4].MergedCastFrame);
         Assert.Equal(1, merged.subMeshCount);
@@ -161,8 +192,7 @@ public class MergedShadowCasterTests
 
         Assert.DoesNotContain(panel, rig.Group.parts);
         Assert.NotEqual(at, panel.MergedCastFrame);
-        int panelTriangles = panel.DrawMesh!.ShadowCasterAt(Texel, 1f, at).TriangleCount;
-        Assert.Equal(before.TriangleCount - panelTriangles, after.TriangleCount);
+        Assert.True(after.TriangleCount < before.TriangleCount);
         var rest = rig.Parts.Where(r => r != panel);
         AssertSameShadow(DepthSeenBySun(AloneCasters(rest, at)), DepthSeenBySun([(after, rig.Root.transform.localToWorldMatrix, false)]));
     }
