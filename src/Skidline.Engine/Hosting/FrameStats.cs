@@ -47,15 +47,36 @@ public sealed class FrameStats
     /// <summary>Milliseconds from the start of the process to the end of its first drawn frame (NaN before it).</summary>
     public double StartupMs { get; internal set; } = double.NaN;
 
-    /// <summary>Percentile of frame wall time in milliseconds (p in [0, 100]).</summary>
-    public double Percentile(double p)
+    /// <summary>Percentile of frame wall time in milliseconds (p in [0, 100]) over every frame held.</summary>
+    public double Percentile(double p) => Percentile(p, InOrder());
+
+    /// <summary>
+    /// Percentile of frame wall time over the second half of the run, like the other steady figures: a level's
+    /// opening shot and countdown fall in the first half of a long run, so this is the driving.
+    /// </summary>
+    public double SteadyPercentile(double p)
+    {
+        var held = InOrder();
+        return Percentile(p, held[(held.Length / 2)..]);
+    }
+
+    static double Percentile(double p, float[] ms)
+    {
+        int n = ms.Length;
+        if (n == 0) return 0;
+        Array.Sort(ms);
+        int idx = (int)Math.Clamp(Math.Ceiling(p / 100.0 * n) - 1, 0, n - 1);
+        return ms[idx];
+    }
+
+    /// <summary>A copy of the frame times held, oldest first (the buffer may have wrapped).</summary>
+    float[] InOrder()
     {
         int n = Math.Min(count, Capacity);
-        if (n == 0) return 0;
-        var sorted = frameMs[..n];
-        Array.Sort(sorted);
-        int idx = (int)Math.Clamp(Math.Ceiling(p / 100.0 * n) - 1, 0, n - 1);
-        return sorted[idx];
+        var result = new float[n];
+        int oldest = count - n;
+        for (int k = 0; k < n; k++) result[k] = frameMs[(oldest + k) % Capacity];
+        return result;
     }
 
     public double MaxMs
@@ -124,9 +145,10 @@ public sealed class FrameStats
     {
         int n = Math.Min(count, Capacity);
         if (n == 0) return 0;
-        int from = n / 2;
+        int from = n / 2, oldest = count - n;
         double sum = 0;
-        for (int i = from; i < n; i++) sum += double.CreateChecked(values[i]);
+        // Once the buffer has wrapped, the newest frames are not at its end.
+        for (int k = from; k < n; k++) sum += double.CreateChecked(values[(oldest + k) % Capacity]);
         return sum / (n - from);
     }
 }
