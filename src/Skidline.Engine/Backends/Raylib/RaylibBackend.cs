@@ -174,6 +174,7 @@ public sealed class RaylibBackend : IBackend
             // collector's leisure, and not before that frame is shown.
             SceneMemory.Return();
         }
+        else SceneMemory.ReturnIfRegrown();
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {
