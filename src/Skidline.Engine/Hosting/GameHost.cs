@@ -183,7 +183,9 @@ public sealed class GameHost : IDisposable
         Gui.Begin(Input);
         Graph.RunGui();
         Gui.End();
-        Ui.BuildDrawList();
+        // Without a window nothing draws the canvases: their second layout of the frame waits until something reads it.
+        if (Backend.IsHeadless) Ui.SkipDrawList();
+        else Ui.BuildDrawList();
         Rendering.ResetCounters();
         Backend.Render(this);
         Physics.EndRender();
