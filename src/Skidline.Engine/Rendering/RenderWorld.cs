@@ -15,6 +15,7 @@ public sealed class RenderWorld
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> particleSystems = [];
+    readonly List<MergedShadowCaster> mergedCasters = [];
     readonly List<Behaviour> renderHooks = [];
     readonly List<MeshRenderer> hookedRenderers = [];
     readonly CameraPass[] passes = new CameraPass[MaxNesting];
@@ -80,6 +81,9 @@ public sealed class RenderWorld
 
     internal List<Light> Lights => lights;
 
+    /// <summary>Groups of renderers the sun's shadow map casts in one draw each.</summary>
+    internal List<MergedShadowCaster> MergedCasters => mergedCasters;
+
     /// <summary>
     /// Renderers added since the last render, in order: the drawing device prepares what they will need
     /// before they are drawn. Emptied at the end of every render, headless too.
@@ -99,6 +103,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Add(cam); break;
             case Light l: lights.Add(l); break;
             case ParticleSystem p: particleSystems.Add(p); break;
+            case MergedShadowCaster g: mergedCasters.Add(g); break;
             case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Add(b); break;
         }
     }
@@ -111,6 +116,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Remove(cam); break;
             case Light l: lights.Remove(l); break;
             case ParticleSystem p: particleSystems.Remove(p); break;
+            case MergedShadowCaster g: mergedCasters.Remove(g); break;
             case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Remove(b); break;
         }
     }

@@ -13,6 +13,20 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed partial class SceneMemory
 {
+    /// <summary>
+    /// Bytes allocated since the last hand-back after which a scene in play hands back again: the lighter copies
+    /// and far copies a level makes on workers as it comes into view allocate tens of megabytes of working arrays,
+    /// and what of them outlived a young collection stays in the old generation, which steady frames (they
+    /// allocate nothing) never get collected. One such collection pauses a frame for a few milliseconds.
+    /// </summary>
+    const long RegrowthBytes = 32L << 20;
+
+    /// <summary>Frames between two looks at the allocation count.</summary>
+    const int CheckEvery = 60;
+
+    static long allocatedAtReturn;
+    static int frames;
+
     int framesToSettle;
 
     public SceneMemory(SceneLoader scenes) => scenes.SceneUnloaded += () => framesToSettle = 2;
@@ -28,6 +42,14 @@ internal sealed partial class SceneMemory
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         // glibc gives back only the top of its heap on free; trimming also releases free pages inside it.
         if (OperatingSystem.IsLinux()) malloc_trim(0);
+        allocatedAtReturn = GC.GetTotalAllocatedBytes();
+    }
+
+    /// <summary>Called once a painted frame: hands back again once the scene has allocated <see cref="RegrowthBytes"/> since the last time.</summary>
+    public static void ReturnIfRegrown()
+    {
+        if (++frames % CheckEvery != 0 || GC.GetTotalAllocatedBytes() - allocatedAtReturn < RegrowthBytes) return;
+        Return();
     }
 
     [LibraryImport("libc")]

@@ -166,6 +166,8 @@ public sealed class RaylibBackend : IBackend
             host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
             return;
         }
+        // The host collected before the new scene's second frame (SceneMemory.BeforeRender); in play, again after regrowth.
+        SceneMemory.ReturnIfRegrown();
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {

@@ -80,16 +80,33 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
+        int frame = RenderWorld.LastRenderedFrame;
+        // Rigid groups first: the parts they cast are marked, and skipped below.
+        foreach (var g in world.MergedCasters)
+        {
+            if (g.Cast(texel, frame) is not { } merged) continue;
+            var world4 = g.transform.localToWorldMatrix;
+            if (!merged.bounds.Transformed(world4).Intersects(box)) continue;
+            // The group casts closed surfaces only: double-sided parts hold each triangle both ways.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
+            foreach (var part in meshes.Get(merged))
+            {
+                if (part.VertexCount == 0) continue;
+                Raylib.DrawMesh(part, depthProgram.Material, Matrix4x4.Transpose(world4));
+                world.CountDraw(part.TriangleCount);
+            }
+        }
         foreach (var r in world.Renderers)
         {
-            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy) continue;
+            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy || r.MergedCastFrame == frame) continue;
             var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !r.CastsWithOpaque) continue;
             var world4 = r.transform.localToWorldMatrix;
             var model = Matrix4x4.Transpose(world4);
             // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
             // turned away are dropped before the rasteriser bins them; double-sided surfaces keep both.
-            if (ClosedOnly(r))
+            if (r.ClosedOnly)
             {
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
@@ -97,7 +114,7 @@ internal sealed class RaylibShadowMap : IDisposable
             else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
-            var parts = meshes.Get(chunks.Length == 0 ? Caster(mesh, texel / RenderWorld.MeshScale(world4)).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
+            var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCasterAt(texel, RenderWorld.MeshScale(world4), frame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area cast.
@@ -113,27 +130,6 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.SetCullFace(1);
         GlNative.SetFrontFaceClockwise(false);
         Active = true;
-    }
-
-    /// <summary>
-    /// The mesh a renderer's shadow is cast from before snapping to the texel grid: a distance copy whose error is
-    /// under a texel (<paramref name="texelInMesh"/>, in the mesh's units) casts the same shadow, else the mesh's lighter copy.
-    /// </summary>
-    internal static Mesh Caster(Mesh mesh, float texelInMesh) =>
-        mesh.DistanceCopy(texelInMesh) ?? mesh.DrawCopy(RenderWorld.LastRenderedFrame);
-
-    static bool ClosedOnly(MeshRenderer r)
-    {
-        foreach (var m in r.DrawMaterials)
-            if (m != null && !m.shader.CullBack) return false;
-        return true;
-    }
-
-    static bool CastsWithOpaque(MeshRenderer r)
-    {
-        foreach (var m in r.DrawMaterials)
-            if (m != null && m.shader.Blend == BlendKind.Opaque) return true;
-        return false;
     }
 
     bool Ensure(int wanted)
