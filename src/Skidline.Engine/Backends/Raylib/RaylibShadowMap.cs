@@ -9,13 +9,22 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed class RaylibShadowMap : IDisposable
 {
+    const int NoCulling = -1;
+    const int NotSet = -2;
+    readonly ShadowCasterView casterView = new();
+    // The face the pass culls now (0 front, 1 back), NoCulling, or NotSet before its first caster.
+    int culled = NotSet;
     uint framebuffer;
     uint depthTexture;
     int size;
 
     public bool Active { get; private set; }
 
-    public Matrix4x4 ViewProjection { get; private set; }
+    /// <summary>Casters drawn into the map in the last frame (tests).</summary>
+    public int CastersDrawn { get; private set; }
+
+    /// <summary>World to the map's texture coordinates (x, y) and depth (z), each 0 to 1 across the map.</summary>
+    public Matrix4x4 WorldToMap { get; private set; }
 
     public Raylib_cs.Texture2D Texture => new() { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
@@ -32,13 +41,14 @@ internal sealed class RaylibShadowMap : IDisposable
 
     public bool Soft => QualitySettings.shadows == ShadowQuality.All;
 
-    /// <summary>How many renderers cast into the map in its last pass (tests).</summary>
-    public int Casters { get; private set; }
+    // Clip space (-1 to 1) to the map's texture space (0 to 1), applied once here instead of at every pixel.
+    static readonly Matrix4x4 MapFromClip = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
 
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
     public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, RaylibMeshDraws draws, int screenWidth, int screenHeight)
     {
         Active = false;
+        CastersDrawn = 0;
         if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || depthProgram is not { Valid: true }) return;
         int wanted = Math.Clamp(QualitySettings.shadowResolution, 256, 4096);
         // Made while there is no main camera yet too (a level's opening shots): not in the frame it takes over.
@@ -68,7 +78,8 @@ internal sealed class RaylibShadowMap : IDisposable
             0f, 1f / extent, 0f, 0f,
             0f, 0f, -2f / depthRange, 0f,
             0f, 0f, -1f, 1f);
-        ViewProjection = view * proj;
+        var viewProjection = view * proj;
+        WorldToMap = viewProjection * MapFromClip;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         Covered = new Bounds(centre, Vector3.Abs(right) * extent + Vector3.Abs(up) * extent + Vector3.Abs(dir) * depthRange * 0.5f);
@@ -81,47 +92,55 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
-        // The depth program stays bound through the pass and takes only each draw's matrix; the cull
-        // state is set only where it changes (-1 none, else the face culled).
+        casterView.Set(OnlyReader(world, viewer), dir, depthRange);
+        int frame = RenderWorld.LastRenderedFrame;
+        // The depth program stays bound through the pass and takes only each caster's matrix; the cull
+        // state is set only where it changes from one caster to the next.
         draws.Begin();
-        int culled = -2;
-        Casters = 0;
+        culled = NotSet;
+        // Rigid groups first: the parts they cast are marked, and skipped below.
+        foreach (var g in world.MergedCasters)
+        {
+            if (g.Cast(texel, frame) is not { } merged) continue;
+            var world4 = g.transform.localToWorldMatrix;
+            if (!Casts(merged.bounds.Transformed(world4), box)) continue;
+            CastersDrawn++;
+            // The group casts closed surfaces only: double-sided parts hold each triangle both ways.
+            Cull(world4.GetDeterminant() < 0f ? 0 : 1);
+            var mvp = Matrix4x4.Transpose(world4 * viewProjection);
+            foreach (var part in meshes.Get(merged))
+            {
+                if (part.VertexCount == 0) continue;
+                draws.DrawDepth(part, depthProgram, mvp);
+                world.CountDraw(part.TriangleCount);
+            }
+        }
         foreach (var r in world.Renderers)
         {
-            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy) continue;
+            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy || r.MergedCastFrame == frame) continue;
             var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || !Casts(r.bounds, box) || !r.CastsWithOpaque) continue;
+            CastersDrawn++;
             var world4 = r.transform.localToWorldMatrix;
-            var mvp = Matrix4x4.Transpose(world4 * ViewProjection);
+            var mvp = Matrix4x4.Transpose(world4 * viewProjection);
             // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
             // turned away are dropped before the rasteriser bins them; double-sided surfaces keep both.
-            int cull = ClosedOnly(r) ? world4.GetDeterminant() < 0f ? 0 : 1 : -1;
-            if (cull != culled)
-            {
-                if (cull < 0) Rlgl.DisableBackfaceCulling();
-                else
-                {
-                    if (culled < 0) Rlgl.EnableBackfaceCulling();
-                    Rlgl.SetCullFace(cull);
-                }
-                culled = cull;
-            }
+            Cull(!r.ClosedOnly ? NoCulling : world4.GetDeterminant() < 0f ? 0 : 1);
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
-            var parts = meshes.Get(chunks.Length == 0 ? Caster(mesh, texel / RenderWorld.MeshScale(world4)).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
-            bool cast = false;
+            var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCasterAt(texel, RenderWorld.MeshScale(world4), frame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
-                // Of a mesh cut into pieces, only the pieces inside the covered area cast.
-                if (parts[i].VertexCount == 0 || (i < chunks.Length && !chunks[i].Bounds.Transformed(world4).Intersects(box))) continue;
+                // Of a mesh cut into pieces, only the pieces inside the covered area that may shadow the view cast.
+                if (parts[i].VertexCount == 0 || (i < chunks.Length && !Casts(chunks[i].Bounds.Transformed(world4), box))) continue;
                 draws.DrawDepth(parts[i], depthProgram, mvp);
                 world.CountDraw(parts[i].TriangleCount);
-                cast = true;
             }
-            if (cast) Casters++;
         }
         draws.End();
-        Rlgl.DrawRenderBatchActive();
+        // Unbinding the map's framebuffer hands it to the rasteriser threads only at the camera pass's first
+        // clear, after its culling; flushed now, they draw the map meanwhile, and its first reader waits less.
+        GlNative.Flush();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
@@ -130,25 +149,27 @@ internal sealed class RaylibShadowMap : IDisposable
         Active = true;
     }
 
-    /// <summary>
-    /// The mesh a renderer's shadow is cast from before snapping to the texel grid: a distance copy whose error is
-    /// under a texel (<paramref name="texelInMesh"/>, in the mesh's units) casts the same shadow, else the mesh's lighter copy.
-    /// </summary>
-    internal static Mesh Caster(Mesh mesh, float texelInMesh) =>
-        mesh.DistanceCopy(texelInMesh) ?? mesh.DrawCopy(RenderWorld.LastRenderedFrame);
-
-    static bool ClosedOnly(MeshRenderer r)
+    /// <summary>Culls the given face (0 front, 1 back) or none (<see cref="NoCulling"/>), touching OpenGL only when that changes.</summary>
+    void Cull(int face)
     {
-        foreach (var m in r.DrawMaterials)
-            if (m != null && !m.shader.CullBack) return false;
-        return true;
+        if (face == culled) return;
+        if (face == NoCulling) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (culled is NoCulling or NotSet) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(face);
+        }
+        culled = face;
     }
 
-    static bool CastsWithOpaque(MeshRenderer r)
+    bool Casts(in Bounds caster, in Bounds box) => caster.Intersects(box) && casterView.MayShadow(caster);
+
+    /// <summary>The viewer when no other camera draws this frame (a mirror's camera reads the map from elsewhere), else null.</summary>
+    static Camera? OnlyReader(RenderWorld world, Camera viewer)
     {
-        foreach (var m in r.DrawMaterials)
-            if (m != null && m.shader.Blend == BlendKind.Opaque) return true;
-        return false;
+        foreach (var c in world.Cameras)
+            if (c != viewer && c.isActiveAndEnabled) return null;
+        return viewer;
     }
 
     bool Ensure(int wanted)
