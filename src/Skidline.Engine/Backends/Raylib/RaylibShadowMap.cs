@@ -82,7 +82,7 @@ internal sealed class RaylibShadowMap : IDisposable
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
         int frame = RenderWorld.LastRenderedFrame;
         // Rigid groups first: the parts they cast are marked, and skipped below.
-        foreach (var g in world.MergedCasters)
+        foreach (var g in world.MergedParts)
         {
             if (g.Cast(texel, frame) is not { } merged) continue;
             var world4 = g.transform.localToWorldMatrix;
