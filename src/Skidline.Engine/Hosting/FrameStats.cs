@@ -4,17 +4,25 @@ namespace Skidline.Engine;
 public sealed class FrameStats
 {
     const int Capacity = 1 << 17;
-    readonly float[] frameMs = new float[Capacity];
-    readonly long[] allocated = new long[Capacity];
-    readonly int[] drawCalls = new int[Capacity];
-    readonly int[] triangles = new int[Capacity];
-    readonly float[] cpuMs = new float[Capacity];
-    readonly sbyte[] collected = new sbyte[Capacity];
-    readonly float[] gcPauseMs = new float[Capacity];
-    readonly short[] compiled = new short[Capacity];
-    readonly short[] uploads = new short[Capacity];
+    readonly float[] frameMs = Buffer<float>();
+    readonly long[] allocated = Buffer<long>();
+    readonly int[] drawCalls = Buffer<int>();
+    readonly int[] triangles = Buffer<int>();
+    readonly float[] cpuMs = Buffer<float>();
+    readonly sbyte[] collected = Buffer<sbyte>();
+    readonly float[] gcPauseMs = Buffer<float>();
+    readonly short[] compiled = Buffer<short>();
+    readonly short[] uploads = Buffer<short>();
     readonly int[] slowScratch = new int[MaxSlowFrames];
     int count;
+
+    /// <summary>
+    /// A buffer for every frame a run can hold (4 MB in all), of which a run of a few thousand frames writes the
+    /// first pages only. Pinned, so the collector never moves it (a compacting collection, as after every scene
+    /// build, would copy it whole and so make all of it resident), and not cleared first, so pages no frame has
+    /// reached are never touched: only the frames recorded are ever read.
+    /// </summary>
+    static T[] Buffer<T>() where T : unmanaged => GC.AllocateUninitializedArray<T>(Capacity, pinned: true);
 
     /// <summary>How many of the slowest frames <see cref="SlowestFrames"/> can name.</summary>
     public const int MaxSlowFrames = 32;

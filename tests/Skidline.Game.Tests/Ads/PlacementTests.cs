@@ -271,16 +271,17 @@ public sealed class PlacementTests
     [Fact]
     public void Asking_for_a_billboard_picture_while_it_is_painted_makes_no_garbage()
     {
-        // An advert of its own: the pictures are kept for the whole run, by advert.
+        // An advert of its own: the pictures are kept by advert, for as long as something shows them.
         var ad = new HouseAd("Garbage check", "while painting", "Look", Color.blue, Color.green, Color.gray);
         Assert.False(HouseAdArt.TryTexture(ad, out _));
         long waiting = 0;
         int asked = 0;
+        Texture2D? shown = null;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             long at = GC.GetAllocatedBytesForCurrentThread();
-            bool ready = HouseAdArt.TryTexture(ad, out _);
+            bool ready = HouseAdArt.TryTexture(ad, out shown);
             if (ready) break;
             // A board asks every frame until the worker is done.
             waiting += GC.GetAllocatedBytesForCurrentThread() - at;
@@ -289,7 +290,35 @@ public sealed class PlacementTests
         Assert.True(asked > 0, "the picture was painted before it could be asked for again");
         Assert.Equal(0, waiting);
         Assert.True(HouseAdArt.TryTexture(ad, out var texture));
+        Assert.Same(shown, texture);
         Assert.Equal((HouseAdArt.Width, HouseAdArt.Height), (texture.width, texture.height));
+    }
+
+    /// <summary>
+    /// A picture is kept only while something shows it: one a left scene's boards held would otherwise stay in
+    /// memory for the rest of the run (taken back from the GPU when that scene went). Asked for again, it is painted again.
+    /// </summary>
+    [Fact]
+    public void A_billboard_picture_nothing_shows_any_more_is_let_go_and_painted_again()
+    {
+        var ad = new HouseAd("Let go", "when unseen", "Look", Color.red, Color.yellow, Color.gray);
+        var first = PaintedWeakly(ad);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(first.TryGetTarget(out _), "the picture outlived everything that showed it");
+        Assert.False(HouseAdArt.TryTexture(ad, out _));
+        PaintedWeakly(ad);
+    }
+
+    // Not inlined, so no reference to the picture is left in the test's own frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<Texture2D> PaintedWeakly(HouseAd ad)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        Texture2D? texture;
+        while (!HouseAdArt.TryTexture(ad, out texture) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Yield();
+        Assert.NotNull(texture);
+        return new WeakReference<Texture2D>(texture);
     }
 
     [Fact]
