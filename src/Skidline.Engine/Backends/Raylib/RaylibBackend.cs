@@ -174,7 +174,7 @@ public sealed class RaylibBackend : IBackend
             // collector's leisure, and not before that frame is shown.
             SceneMemory.Return();
         }
-        else SceneMemory.ReturnIfRegrown();
+        else SceneMemory.Tidy();
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {
