@@ -25,7 +25,6 @@ public sealed class RaylibBackend : IBackend
     bool screenshotRequested;
     bool screenshotTried;
     bool firstFrameShown;
-    int framesToSettle;
     int windowedWidth = DefaultWidth;
     int displayWidth = int.MaxValue;
     int displayHeight = int.MaxValue;
@@ -114,11 +113,11 @@ public sealed class RaylibBackend : IBackend
         attached = host;
         Open(host.Options);
         host.Rendering.Device = renderer;
+        // The host collects again once the new scene's first frame is on screen (SceneMemory).
         host.Scenes.SceneUnloaded += () =>
         {
             renderer?.ReleaseSceneResources();
             SceneMemory.Return();
-            framesToSettle = 2;
         };
         ApplyQuality();
         UpdateScreenSize();
@@ -167,14 +166,9 @@ public sealed class RaylibBackend : IBackend
             host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
             return;
         }
-        if (framesToSettle > 0 && --framesToSettle == 0)
-        {
-            // The new scene's first frame is on screen: its starts have built what it plays (a level its track
-            // and car) and it has uploaded what it draws. The garbage of building it goes now, not at the
-            // collector's leisure, and not before that frame is shown.
-            SceneMemory.Return();
-        }
-        else SceneMemory.Tidy();
+        // The host collected before the new scene's second frame (SceneMemory.BeforeRender); in play, again after
+        // regrowth, and the C heap is trimmed now and then.
+        SceneMemory.Tidy();
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {

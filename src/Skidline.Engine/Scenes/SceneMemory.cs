@@ -3,11 +3,15 @@ using System.Runtime.InteropServices;
 namespace Skidline.Engine;
 
 /// <summary>
-/// Hands the memory of a scene just left back to the system before the next one is built. The software
-/// rasteriser keeps the GPU copies in the process's own heap, and neither it nor the managed heap shrinks
-/// by itself: without this a session holds the high-water mark of every scene it has played.
+/// Hands the memory of scenes back to the system. The software rasteriser keeps the GPU copies in the
+/// process's own heap, and neither it nor the managed heap shrinks by itself: without this a session holds
+/// the high-water mark of every scene it has played. Once a new scene's first frame is done, its starts have
+/// built what it plays (a level its track and car): the garbage of building it goes then, in every run, with
+/// a window or without, rather than at the collector's leisure. Left to the collector, a full collection came
+/// some seconds into a race, when a texture painted for a billboard ran through the large-object budget,
+/// and stopped that frame for 3 to 5 ms.
 /// </summary>
-internal static partial class SceneMemory
+internal sealed partial class SceneMemory
 {
     /// <summary>
     /// Bytes allocated since the last hand-back after which a scene in play hands back again: the lighter copies
@@ -28,6 +32,16 @@ internal static partial class SceneMemory
 
     static long allocatedAtReturn;
     static int frames;
+
+    int framesToSettle;
+
+    public SceneMemory(SceneLoader scenes) => scenes.SceneUnloaded += () => framesToSettle = 2;
+
+    /// <summary>Called before each frame is rendered: the new scene's second frame starts with the collection.</summary>
+    public void BeforeRender()
+    {
+        if (framesToSettle > 0 && --framesToSettle == 0) Return();
+    }
 
     public static void Return()
     {
