@@ -382,7 +382,10 @@ public sealed class RenderWorld
         pass.Items.RemoveAll(static i => i.Renderer.IsDestroyed || !i.Renderer.enabled);
     }
 
-    void ExtractPlanes(Matrix4x4 m)
+    void ExtractPlanes(Matrix4x4 m) => ExtractPlanes(m, planes);
+
+    /// <summary>The six planes of a world-to-clip matrix (row-vector form), each facing into the volume it bounds.</summary>
+    internal static void ExtractPlanes(in Matrix4x4 m, Vector4[] planes)
     {
         // Rows of the column-vector matrix are the columns of this row-vector one.
         var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
@@ -397,14 +400,18 @@ public sealed class RenderWorld
         planes[5] = c3 - c2;
     }
 
+    /// <summary>How far inside <paramref name="plane"/> the box's farthest corner lies (negative: wholly outside).</summary>
+    internal static float DepthInside(in Vector4 plane, in Bounds b)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        float r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
+        return Vector3.Dot(n, b.center) + plane.W + r;
+    }
+
     bool InFrustum(Bounds b)
     {
         foreach (var p in planes)
-        {
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
-            if (Vector3.Dot(n, b.center) + p.W + r < 0f) return false;
-        }
+            if (DepthInside(p, b) < 0f) return false;
         return true;
     }
 

@@ -9,13 +9,18 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed class RaylibShadowMap : IDisposable
 {
+    readonly ShadowCasterView casterView = new();
     uint framebuffer;
     uint depthTexture;
     int size;
 
     public bool Active { get; private set; }
 
-    public Matrix4x4 ViewProjection { get; private set; }
+    /// <summary>Casters drawn into the map in the last frame (tests).</summary>
+    public int CastersDrawn { get; private set; }
+
+    /// <summary>World to the map's texture coordinates (x, y) and depth (z), each 0 to 1 across the map.</summary>
+    public Matrix4x4 WorldToMap { get; private set; }
 
     public Raylib_cs.Texture2D Texture => new() { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
@@ -32,10 +37,14 @@ internal sealed class RaylibShadowMap : IDisposable
 
     public bool Soft => QualitySettings.shadows == ShadowQuality.All;
 
+    // Clip space (-1 to 1) to the map's texture space (0 to 1), applied once here instead of at every pixel.
+    static readonly Matrix4x4 MapFromClip = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
     public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
     {
         Active = false;
+        CastersDrawn = 0;
         if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || depthProgram is not { Valid: true }) return;
         int wanted = Math.Clamp(QualitySettings.shadowResolution, 256, 4096);
         // Made while there is no main camera yet too (a level's opening shots): not in the frame it takes over.
@@ -65,7 +74,7 @@ internal sealed class RaylibShadowMap : IDisposable
             0f, 1f / extent, 0f, 0f,
             0f, 0f, -2f / depthRange, 0f,
             0f, 0f, -1f, 1f);
-        ViewProjection = view * proj;
+        WorldToMap = view * proj * MapFromClip;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         Covered = new Bounds(centre, Vector3.Abs(right) * extent + Vector3.Abs(up) * extent + Vector3.Abs(dir) * depthRange * 0.5f);
@@ -80,13 +89,15 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
+        casterView.Set(OnlyReader(world, viewer), dir, depthRange);
         int frame = RenderWorld.LastRenderedFrame;
         // Rigid groups first: the parts they cast are marked, and skipped below.
         foreach (var g in world.MergedCasters)
         {
             if (g.Cast(texel, frame) is not { } merged) continue;
             var world4 = g.transform.localToWorldMatrix;
-            if (!merged.bounds.Transformed(world4).Intersects(box)) continue;
+            if (!Casts(merged.bounds.Transformed(world4), box)) continue;
+            CastersDrawn++;
             // The group casts closed surfaces only: double-sided parts hold each triangle both ways.
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
@@ -101,7 +112,8 @@ internal sealed class RaylibShadowMap : IDisposable
         {
             if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy || r.MergedCastFrame == frame) continue;
             var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !r.CastsWithOpaque) continue;
+            if (mesh == null || mesh.vertexCount == 0 || !Casts(r.bounds, box) || !r.CastsWithOpaque) continue;
+            CastersDrawn++;
             var world4 = r.transform.localToWorldMatrix;
             var model = Matrix4x4.Transpose(world4);
             // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
@@ -117,19 +129,32 @@ internal sealed class RaylibShadowMap : IDisposable
             var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCasterAt(texel, RenderWorld.MeshScale(world4), frame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
-                // Of a mesh cut into pieces, only the pieces inside the covered area cast.
-                if (parts[i].VertexCount == 0 || (i < chunks.Length && !chunks[i].Bounds.Transformed(world4).Intersects(box))) continue;
+                // Of a mesh cut into pieces, only the pieces inside the covered area that may shadow the view cast.
+                if (parts[i].VertexCount == 0 || (i < chunks.Length && !Casts(chunks[i].Bounds.Transformed(world4), box))) continue;
                 Raylib.DrawMesh(parts[i], depthProgram.Material, model);
                 world.CountDraw(parts[i].TriangleCount);
             }
         }
         Rlgl.DrawRenderBatchActive();
+        // Unbinding the map's framebuffer hands it to the rasteriser threads only at the camera pass's first
+        // clear, after its culling; flushed now, they draw the map meanwhile, and its first reader waits less.
+        GlNative.Flush();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
         GlNative.SetFrontFaceClockwise(false);
         Active = true;
+    }
+
+    bool Casts(in Bounds caster, in Bounds box) => caster.Intersects(box) && casterView.MayShadow(caster);
+
+    /// <summary>The viewer when no other camera draws this frame (a mirror's camera reads the map from elsewhere), else null.</summary>
+    static Camera? OnlyReader(RenderWorld world, Camera viewer)
+    {
+        foreach (var c in world.Cameras)
+            if (c != viewer && c.isActiveAndEnabled) return null;
+        return viewer;
     }
 
     bool Ensure(int wanted)
