@@ -92,7 +92,7 @@ internal sealed class RaylibShadowMap : IDisposable
         casterView.Set(OnlyReader(world, viewer), dir, depthRange);
         int frame = RenderWorld.LastRenderedFrame;
         // Rigid groups first: the parts they cast are marked, and skipped below.
-        foreach (var g in world.MergedCasters)
+        foreach (var g in world.MergedParts)
         {
             if (g.Cast(texel, frame) is not { } merged) continue;
             var world4 = g.transform.localToWorldMatrix;
