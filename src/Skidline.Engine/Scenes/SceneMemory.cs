@@ -24,6 +24,12 @@ internal sealed partial class SceneMemory
     /// <summary>Frames between two looks at the allocation count.</summary>
     const int CheckEvery = 60;
 
+    /// <summary>
+    /// Frames between two trims of the C heap in play, which take well under a millisecond: the software rasteriser
+    /// frees what it used to compile a program or bin a busy frame, and glibc would keep those pages resident.
+    /// </summary>
+    const int TrimEvery = 600;
+
     static long allocatedAtReturn;
     static int frames;
 
@@ -45,11 +51,15 @@ internal sealed partial class SceneMemory
         allocatedAtReturn = GC.GetTotalAllocatedBytes();
     }
 
-    /// <summary>Called once a painted frame: hands back again once the scene has allocated <see cref="RegrowthBytes"/> since the last time.</summary>
-    public static void ReturnIfRegrown()
+    /// <summary>
+    /// Called once a painted frame: hands back again once the scene has allocated <see cref="RegrowthBytes"/> since the
+    /// last time, and trims the C heap every <see cref="TrimEvery"/> frames.
+    /// </summary>
+    public static void Tidy()
     {
-        if (++frames % CheckEvery != 0 || GC.GetTotalAllocatedBytes() - allocatedAtReturn < RegrowthBytes) return;
-        Return();
+        if (++frames % CheckEvery != 0) return;
+        if (GC.GetTotalAllocatedBytes() - allocatedAtReturn >= RegrowthBytes) Return();
+        else if (frames % TrimEvery == 0 && OperatingSystem.IsLinux()) malloc_trim(0);
     }
 
     [LibraryImport("libc")]

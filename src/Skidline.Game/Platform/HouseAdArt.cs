@@ -11,10 +11,11 @@ public static class HouseAdArt
     const float HorizonLine = 0.45f;
 
     static readonly Dictionary<HouseAd, Sprite> Cache = [];
-    // Held weakly: the boards' materials hold a picture for as long as a scene shows it. A picture kept for the
-    // next scene would be taken back from the GPU when this one is left and stay in memory, half a megabyte
-    // each, whether that scene's boards show the advert or not; painting it again is a worker's job.
-    static readonly Dictionary<HouseAd, WeakReference<Texture2D>> Textures = [];
+    // Pictures handed out in the scene that is on (its boards cycle, and find the next one ready). The next scene
+    // starts afresh: a picture kept for it would be taken back from the GPU when this one is left and then stay in
+    // memory, half a megabyte each, whether that scene's boards show the advert or not.
+    static readonly Dictionary<HouseAd, Texture2D> Textures = [];
+    static int texturesScene = -1;
     static readonly Dictionary<HouseAd, (Texture2D Texture, Task Work)> Painting = [];
 
     public static Sprite Picture(HouseAd ad)
@@ -26,15 +27,23 @@ public static class HouseAdArt
     /// <summary>
     /// The same picture as a texture, for adverts standing in the world (billboards). Painting it takes tens of
     /// milliseconds, so the first call starts it on a worker and returns false; a later call, once the worker is
-    /// done, hands the texture out (and from then on every call, while a board still shows it). A board that is
-    /// never seen never holds one.
+    /// done, hands the texture out (and from then on every call in the same scene). A board that is never seen
+    /// never holds one.
     /// </summary>
     public static bool TryTexture(HouseAd ad, [NotNullWhen(true)] out Texture2D? texture)
     {
         ArgumentNullException.ThrowIfNull(ad);
-        if (Textures.TryGetValue(ad, out var kept) && kept.TryGetTarget(out texture) && !EngineObject.IsMissing(texture)) return true;
+        int scene = GameHost.HasCurrent ? SceneManager.GetActiveScene().Handle : -1;
+        if (scene != texturesScene)
+        {
+            // Pictures painted ahead for the left scene's boards go too.
+            Textures.Clear();
+            Painting.Clear();
+            texturesScene = scene;
+        }
+        if (Textures.TryGetValue(ad, out texture) && !EngineObject.IsMissing(texture)) return true;
         texture = null;
-        // A texture left half-painted by a scene that has gone is painted anew.
+        // A texture destroyed while it was painted is painted anew.
         if (Painting.TryGetValue(ad, out var painting) && !EngineObject.IsMissing(painting.Texture))
         {
             if (!painting.Work.IsCompleted) return false;
@@ -42,9 +51,7 @@ public static class HouseAdArt
             // Painting is arithmetic only; should it fail all the same, the error surfaces here, on the frame's thread.
             painting.Work.GetAwaiter().GetResult();
             painting.Texture.Apply();
-            texture = painting.Texture;
-            if (kept != null) kept.SetTarget(texture);
-            else Textures[ad] = new WeakReference<Texture2D>(texture);
+            Textures[ad] = texture = painting.Texture;
             return true;
         }
         Painting[ad] = StartPainting(ad);

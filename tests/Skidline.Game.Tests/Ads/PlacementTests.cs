@@ -271,7 +271,7 @@ public sealed class PlacementTests
     [Fact]
     public void Asking_for_a_billboard_picture_while_it_is_painted_makes_no_garbage()
     {
-        // An advert of its own: the pictures are kept by advert, for as long as something shows them.
+        // An advert of its own: the pictures are kept by advert, for the scene on.
         var ad = new HouseAd("Garbage check", "while painting", "Look", Color.blue, Color.green, Color.gray);
         Assert.False(HouseAdArt.TryTexture(ad, out _));
         long waiting = 0;
@@ -295,24 +295,38 @@ public sealed class PlacementTests
     }
 
     /// <summary>
-    /// A picture is kept only while something shows it: one a left scene's boards held would otherwise stay in
-    /// memory for the rest of the run (taken back from the GPU when that scene went). Asked for again, it is painted again.
+    /// A picture is kept for the scene it was painted in, where boards cycle and find it ready, and not beyond:
+    /// kept for the next scene it would be taken back from the GPU when this one is left and stay in memory
+    /// for the rest of the run. The next scene paints its own.
     /// </summary>
     [Fact]
-    public void A_billboard_picture_nothing_shows_any_more_is_let_go_and_painted_again()
+    public void A_billboard_picture_is_kept_for_its_scene_and_the_next_scene_paints_its_own()
     {
-        var ad = new HouseAd("Let go", "when unseen", "Look", Color.red, Color.yellow, Color.gray);
-        var first = PaintedWeakly(ad);
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        Assert.False(first.TryGetTarget(out _), "the picture outlived everything that showed it");
-        Assert.False(HouseAdArt.TryTexture(ad, out _));
-        PaintedWeakly(ad);
+        var ad = new HouseAd("Kept", "for its scene", "Look", Color.red, Color.yellow, Color.gray);
+        WeakReference<Texture2D> first;
+        using (GameTestHost.Create(_ => { })) first = PaintedAndKept(ad);
+        using (GameTestHost.Create(_ => { }))
+        {
+            Assert.False(HouseAdArt.TryTexture(ad, out _));
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Assert.False(first.TryGetTarget(out _), "the left scene's picture is still held");
+            Assert.True(Painted(ad).TryGetTarget(out _));
+        }
     }
 
     // Not inlined, so no reference to the picture is left in the test's own frame.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
-    static WeakReference<Texture2D> PaintedWeakly(HouseAd ad)
+    static WeakReference<Texture2D> PaintedAndKept(HouseAd ad)
+    {
+        var painted = Painted(ad);
+        Assert.True(HouseAdArt.TryTexture(ad, out var again));
+        Assert.True(painted.TryGetTarget(out var kept) && ReferenceEquals(kept, again), "the scene's picture was painted twice");
+        return painted;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<Texture2D> Painted(HouseAd ad)
     {
         var waited = System.Diagnostics.Stopwatch.StartNew();
         Texture2D? texture;

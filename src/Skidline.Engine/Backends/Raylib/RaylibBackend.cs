@@ -166,8 +166,9 @@ public sealed class RaylibBackend : IBackend
             host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
             return;
         }
-        // The host collected before the new scene's second frame (SceneMemory.BeforeRender); in play, again after regrowth.
-        SceneMemory.ReturnIfRegrown();
+        // The host collected before the new scene's second frame (SceneMemory.BeforeRender); in play, again after
+        // regrowth, and the C heap is trimmed now and then.
+        SceneMemory.Tidy();
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {

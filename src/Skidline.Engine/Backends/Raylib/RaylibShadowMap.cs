@@ -99,7 +99,7 @@ internal sealed class RaylibShadowMap : IDisposable
         draws.Begin();
         culled = NotSet;
         // Rigid groups first: the parts they cast are marked, and skipped below.
-        foreach (var g in world.MergedCasters)
+        foreach (var g in world.MergedParts)
         {
             if (g.Cast(texel, frame) is not { } merged) continue;
             var world4 = g.transform.localToWorldMatrix;
