@@ -17,9 +17,17 @@ internal sealed unsafe class RaylibMeshDraws
     const uint Unknown = uint.MaxValue;
     readonly uint[] unitTextures = new uint[Units];
     int activeUnit;
-    // Uploads and deletions rebind the active unit and unbind deleted textures from every unit behind our back.
+    // Counts texture work that changed bindings behind the draws' back; each run of draws notes what it has seen.
+    static int bindingsChanged;
     int bindingsSeen;
     bool open;
+
+    /// <summary>
+    /// Called by GPU texture work that changes bindings: an upload binds the texture to the active unit and
+    /// leaves that unit empty, a deletion unbinds the texture from every unit. Draws then stop trusting what
+    /// they know their units hold.
+    /// </summary>
+    public static void TextureBindingsChanged() => bindingsChanged++;
 
     /// <summary>Starts a run of direct draws; raylib's own drawing (its batch, its mesh draw) must not come between this and <see cref="End"/>.</summary>
     public void Begin()
@@ -34,7 +42,7 @@ internal sealed unsafe class RaylibMeshDraws
     {
         Array.Fill(unitTextures, Unknown);
         activeUnit = -1;
-        bindingsSeen = RaylibTextures.BindingsChanged;
+        bindingsSeen = bindingsChanged;
     }
 
     /// <summary>Draws one part with <paramref name="program"/>, which must already be bound (its uniforms set for this draw).</summary>
@@ -47,7 +55,7 @@ internal sealed unsafe class RaylibMeshDraws
         SetMatrix(locs[(int)ShaderLocationIndex.MatrixModel], transform.Model);
         SetMatrix(locs[(int)ShaderLocationIndex.MatrixNormal], transform.Normal);
         var maps = program.Material.Maps;
-        if (bindingsSeen != RaylibTextures.BindingsChanged) Forget();
+        if (bindingsSeen != bindingsChanged) Forget();
         for (int unit = 0; unit < Units; unit++)
         {
             // Only a unit whose texture changes is touched: Mesa flags every unit's texture state for
