@@ -119,6 +119,13 @@ public sealed class RaylibBackend : IBackend
             renderer?.ReleaseSceneResources();
             SceneMemory.Return();
             framesToSettle = 2;
+            MeshJobs.Held = true;
+        };
+        host.Scenes.SceneLoaded += _ =>
+        {
+            // Mid-session, the garbage of building the scene goes before its first frame uploads and compiles what
+            // it draws: the two together were the session's memory peak. At start-up the first frame comes first.
+            if (firstFrameShown) SceneMemory.Return();
         };
         ApplyQuality();
         UpdateScreenSize();
@@ -171,8 +178,10 @@ public sealed class RaylibBackend : IBackend
         {
             // The new scene's first frame is on screen: its starts have built what it plays (a level its track
             // and car) and it has uploaded what it draws. The garbage of building it goes now, not at the
-            // collector's leisure, and not before that frame is shown.
+            // collector's leisure, and not before that frame is shown; then the lighter meshes it asked for
+            // are made, after the frame that uploads and compiles the most.
             SceneMemory.Return();
+            MeshJobs.Held = false;
         }
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
@@ -223,6 +232,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        MeshJobs.Held = false;
         if (windowOpen && attached != null) SaveWindowSettings(attached.Options.DataDir);
         if (attached != null && attached.Rendering.Device == renderer) attached.Rendering.Device = null;
         renderer?.Dispose();
