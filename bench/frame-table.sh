@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Frame table: runs every scene and level in a 1280x720 window under Xvfb (Mesa's software
 # rasteriser) and writes one Markdown row per case, each value the median of the repeated runs:
-#   frame time p50/p95 (from --report), processor time a frame (every thread, so less sensitive to
+#   frame time p50/p95 over each run's second half (from --report: a level's opening shot and countdown fall
+#   in the first half of its longer run, so this is the driving), processor time a frame (every thread, so less sensitive to
 #   other load than wall time), draw calls and triangles a frame (the renderer counts them),
 #   fragments that passed the depth test a frame and per window pixel (llvmpipe's counters through
 #   GALLIUM_HUD, shadow map included), launch to the first drawn frame, peak resident memory, and
@@ -9,8 +10,10 @@
 # The machine may be shared: runs are interleaved case by case and repeated, and the load average
 # is written beside the table.
 #
-# usage: bench/frame-table.sh [-r REPEATS] [-f FRAMES] [-o OUT.md] [-n DISPLAY] [-q QUALITY] [CASE...]
+# usage: bench/frame-table.sh [-r REPEATS] [-f FRAMES] [-l LEVEL_FRAMES] [-o OUT.md] [-n DISPLAY] [-q QUALITY] [CASE...]
 #   CASE is one of the names in the first column (default: all of them).
+#   -f FRAMES for the scenes (default 600), -l LEVEL_FRAMES for the levels and races (default 2400: the opening
+#   shot and the countdown take about 600 frames).
 #   -q QUALITY stores the menu's "Quality" setting first (the gameplay scene picks its own level).
 #   -n DISPLAY is the first of 40 X display numbers the runs take in turn (other Xvfb users: pick apart).
 # needs: xvfb-run, jq, /usr/bin/time.
@@ -20,19 +23,21 @@ cd "$(dirname "$0")/.."
 
 repeats=3
 frames=600
+level_frames=2400
 # 30 s of game time: a level is still being driven at the end, not waiting on its result screen.
 headless_frames=1800
 out=""
 display=431
 quality=""
-while getopts "r:f:o:n:q:" opt; do
+while getopts "r:f:l:o:n:q:" opt; do
     case $opt in
         r) repeats=$OPTARG ;;
         f) frames=$OPTARG ;;
+        l) level_frames=$OPTARG ;;
         o) out=$OPTARG ;;
         n) display=$OPTARG ;;
         q) quality=$OPTARG ;;
-        *) sed -n '2,16p' "$0" >&2; exit 2 ;;
+        *) sed -n '2,19p' "$0" >&2; exit 2 ;;
     esac
 done
 shift $((OPTIND - 1))
@@ -78,6 +83,8 @@ case_args() {
     return 0
 }
 
+frames_for() { case $1 in Level* | Race*) echo "$level_frames" ;; *) echo "$frames" ;; esac; }
+
 windowed() { # case rep
     local dir=$work/$1.$2 c=$1 attempt
     mkdir -p "$dir"
@@ -85,7 +92,7 @@ windowed() { # case rep
     for attempt in 1 2 3; do
         rm -f "$dir/report.json"
         under_xvfb /usr/bin/time -v -o "$dir/time.txt" \
-            "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+            "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$(frames_for "$c")" \
             --report "$dir/report.json" --data-dir "$dir/data.$attempt" >"$dir/log.txt" 2>&1 || true
         [ -s "$dir/report.json" ] && return
     done
@@ -99,7 +106,7 @@ fragments() { # case: one run with llvmpipe's counters dumped twice a second
         rm -rf "$dir"
         mkdir -p "$dir/hud"
         GALLIUM_HUD_DUMP_DIR=$dir/hud GALLIUM_HUD_VISIBLE=false GALLIUM_HUD="samples-passed,ps-invocations" \
-            under_xvfb "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$frames" \
+            under_xvfb "$bin" "${extra[@]}" --windowed --width 1280 --height 720 --frames "$(frames_for "$c")" \
             --report "$dir/report.json" --data-dir "$dir/data" >"$dir/log.txt" 2>&1 || true
         [ -s "$dir/report.json" ] && return
     done
@@ -136,7 +143,8 @@ pick() { # case jq-path
 
 table() {
     echo "Frame table: $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD 2>/dev/null || echo "${FRAME_TABLE_LABEL:-unversioned}"), 1280x720 under Xvfb (llvmpipe), $(nproc) cores,"
-    echo "medians of $repeats interleaved runs of $frames frames${quality:+, menu quality $quality}; load average before $load_before, after $load_after."
+    echo "medians of $repeats interleaved runs of $frames frames (levels and races $level_frames)${quality:+, menu quality $quality}; load average before $load_before, after $load_after."
+    echo "p50 and p95 are over each run's second half (a build whose report lacks them: over the whole run)."
     echo
     echo "| case | level | p50 ms | p95 ms | CPU ms | draws | triangles | fragments | per pixel | startup ms | peak RSS MB | headless × |"
     echo "|---|---|---|---|---|---|---|---|---|---|---|---|"
@@ -152,7 +160,7 @@ table() {
             [ -s "$work/$c.h$rep/report.json" ] && jq -r 'if .frameMs.mean > 0 then (1000 / 60 / .frameMs.mean) else empty end' "$work/$c.h$rep/report.json"
         done | median)
         printf '| %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n' "$c" "${level:--}" \
-            "$(pick "$c" .frameMs.p50)" "$(pick "$c" .frameMs.p95)" "$(pick "$c" .cpuMsPerFrame)" "$(pick "$c" .drawCallsPerFrame)" \
+            "$(pick "$c" '(.steadyFrameMs.p50 // .frameMs.p50)')" "$(pick "$c" '(.steadyFrameMs.p95 // .frameMs.p95)')" "$(pick "$c" .cpuMsPerFrame)" "$(pick "$c" .drawCallsPerFrame)" \
             "$(pick "$c" .trianglesPerFrame)" "$passed" "$perpx" "$(pick "$c" .startupMs)" "$(round "$rss")" "$(round "$speed")"
     done
 }

@@ -32,6 +32,11 @@ public static class RunReport
             Number(json, "max", Milliseconds(stats.MaxMs));
             Number(json, "mean", Milliseconds(stats.SteadyMeanMs));
             json.WriteEndObject();
+            json.WriteStartObject("steadyFrameMs");
+            Number(json, "p50", Milliseconds(stats.SteadyPercentile(50)));
+            Number(json, "p95", Milliseconds(stats.SteadyPercentile(95)));
+            Number(json, "p99", Milliseconds(stats.SteadyPercentile(99)));
+            json.WriteEndObject();
             WriteSlowFrames(json, stats);
             Number(json, "cpuMsPerFrame", Milliseconds(stats.SteadyCpuMsPerFrame));
             Number(json, "startupMs", Math.Round(stats.StartupMs, 1));

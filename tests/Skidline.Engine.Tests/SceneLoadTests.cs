@@ -28,6 +28,25 @@ public class SceneLoadTests
         return host;
     }
 
+    /// <summary>
+    /// Without a window as with one, the garbage of building a scene is collected once its first frame is done: left
+    /// to the collector, a full collection came later, in play (some seconds into a headless race, 3 to 5 ms).
+    /// </summary>
+    [Fact]
+    public void WhatBuildingASceneLeftBehindIsCollectedOnceItsFirstFrameIsDoneWithoutAWindow()
+    {
+        using var host = TwoScenes(_ => new GameObject("first"));
+        host.Step(3);
+        SceneManager.LoadScene("Second");
+        host.Step(2);   // the switch, then the second scene's first frame
+        int before = GC.CollectionCount(GC.MaxGeneration);
+        host.Step(1);
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > before, "no full collection after the new scene's first frame");
+        before = GC.CollectionCount(GC.MaxGeneration);
+        host.Step(3);
+        Assert.Equal(before, GC.CollectionCount(GC.MaxGeneration));
+    }
+
     [Theory]
     [InlineData("Missing")]
     [InlineData("7")]

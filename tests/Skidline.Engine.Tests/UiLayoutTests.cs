@@ -67,6 +67,51 @@ public class UiLayoutTests
         Assert.Equal(new Rect(1280f - 250f + 110f, 720f - 50f, 100f, 50f), cells[1].screenRect);
         Assert.Equal(new Rect(1280f - 250f, 720f - 110f, 100f, 50f), cells[2].screenRect);
     }
+
+    sealed class RowAdder : Behaviour
+    {
+        public bool Armed;
+        public Button? Added;
+
+        protected internal override void Update()
+        {
+            if (Armed && Added == null) Added = UiControls.CreateButton(transform, "Added", "Added", Center, Vector2.Zero, new Vector2(200f, 60f));
+        }
+    }
+
+    /// <summary>
+    /// Without a window nothing draws the canvases, so the frame's second layout waits until something reads it. A
+    /// button a behaviour adds to a column in its Update, after the frame's input was routed, is still found after
+    /// the frame where the column puts it: by its rectangle, by the pointer, in the widget list and in the draw list.
+    /// </summary>
+    [Fact]
+    public void A_button_added_during_the_frame_is_laid_out_for_whatever_reads_it_after()
+    {
+        var fake = new FakeInputBackend();
+        using var host = fake.Start();
+        var canvas = UiControls.CreateCanvas();
+        var column = UiControls.CreateRect(canvas.transform, "Column", new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 500f));
+        column.gameObject.AddComponent<VerticalLayoutGroup>().spacing = 10f;
+        UiControls.CreateRect(column.transform, "First", Center, Vector2.Zero, new Vector2(200f, 60f));
+        var adder = column.gameObject.AddComponent<RowAdder>();
+        host.Step();
+        adder.Armed = true;
+        host.Step();
+
+        var added = adder.Added!;
+        var expected = new Rect(0f, 720f - 60f - 10f - 60f, 200f, 60f);
+        Assert.Equal(expected, added.GetComponent<RectTransform>()!.screenRect);
+        var hit = host.Ui.Raycast(expected.center);
+        Assert.True(hit == added.gameObject || hit?.transform.parent == added.transform, $"the pointer found {hit?.name ?? "nothing"}");
+        Assert.Contains(added, host.Ui.Selectables);
+        Assert.Contains(host.Ui.DrawList.Commands, c => c.Screen == expected);
+
+        // The next frame's input is routed to it too: a click there presses it.
+        int clicks = 0;
+        added.onClick.AddListener(() => clicks++);
+        fake.Click(host, expected.center);
+        Assert.Equal(1, clicks);
+    }
 }
 
 public class UiSteadyFrameTests

@@ -49,6 +49,7 @@ public class ProgramTests
         Assert.Equal(100, root.GetProperty("physicsSteps").GetInt32());
         Assert.Equal(0.0, root.GetProperty("allocatedBytesPerFrame").GetDouble());
         foreach (string p in (string[])["p50", "p95", "p99", "max", "mean"]) Assert.True(root.GetProperty("frameMs").GetProperty(p).GetDouble() >= 0);
+        foreach (string p in (string[])["p50", "p95", "p99"]) Assert.True(root.GetProperty("steadyFrameMs").GetProperty(p).GetDouble() >= 0);
         // Counted from the process's start, so it covers at least the runtime's own start and never more than the run.
         Assert.InRange(root.GetProperty("startupMs").GetDouble(), 1.0, clock.Elapsed.TotalMilliseconds);
         Assert.Equal(0.0, root.GetProperty("drawCallsPerFrame").GetDouble());

@@ -52,32 +52,42 @@ public sealed class ShadowWindowTests : IDisposable
         return shot.Rgb[i] + shot.Rgb[i + 1] + shot.Rgb[i + 2];
     }
 
-    [Fact]
-    public void What_the_shadow_map_does_not_reach_is_drawn_before_it_is_read_and_only_shadowed_programs_are_handed_it()
+    /// <summary>Draws four frames of the scene <paramref name="build"/> makes, then checks the renderer and the last frame's screenshot.</summary>
+    void Run(Action build, string file, Action<RaylibRenderer, PngImage> check)
     {
-        if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
-        Camera? view = null;
         var registry = new SceneRegistry();
-        registry.Register(0, "Shadows", _ => view = Build());
+        registry.Register(0, "Shadows", _ => build());
         var backend = new RaylibBackend();
-        string shotPath = dir.File("shadow.png");
+        string shotPath = dir.File(file);
         using var host = new GameHost(new HostOptions
         {
             FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180, MaxFrames = 4, ScreenshotPath = shotPath,
         }, registry, backend);
         host.LoadScene(0);
         host.Step(4);
+        check(backend.Renderer!, PngImage.Load(shotPath));
+    }
 
-        var renderer = backend.Renderer!;
-        // The far wall, while the rasteriser threads finish the map; the ground and the block read it after.
-        Assert.Equal(1, renderer.DrawsBeforeShadowRead);
-        var programs = renderer.CompiledSurfaces.ToList();
-        Assert.Contains(programs, p => p.ReadsShadow);
-        Assert.All(programs, p => Assert.True(p.ReadsShadow || p.MapTexture(3) == 0, $"{p.Name} is handed the shadow map without reading it"));
+    static void AssertShadowed(PngImage shot, Camera view, string what)
+    {
+        int shaded = Brightness(shot, view, ShadowSpot), open = Brightness(shot, view, LitSpot);
+        Assert.True(shaded < open * 0.7, $"no shadow under {what}: {shaded} there against {open} in the open");
+    }
 
-        var shot = PngImage.Load(shotPath);
-        int shaded = Brightness(shot, view!, ShadowSpot), open = Brightness(shot, view!, LitSpot);
-        Assert.True(shaded < open * 0.7, $"no shadow under the block: {shaded} there against {open} in the open");
+    [Fact]
+    public void What_the_shadow_map_does_not_reach_is_drawn_before_it_is_read_and_only_shadowed_programs_are_handed_it()
+    {
+        if (!InteractiveRun.HasDisplay) return;   // the window tests run under xvfb-run (.ci/test)
+        Camera? view = null;
+        Run(() => view = Build(), "shadow.png", (renderer, shot) =>
+        {
+            // The far wall, while the rasteriser threads finish the map; the ground and the block read it after.
+            Assert.Equal(1, renderer.DrawsBeforeShadowRead);
+            var programs = renderer.CompiledSurfaces.ToList();
+            Assert.Contains(programs, p => p.ReadsShadow);
+            Assert.All(programs, p => Assert.True(p.ReadsShadow || p.MapTexture(3) == 0, $"{p.Name} is handed the shadow map without reading it"));
+            AssertShadowed(shot, view!, "the block");
+        });
     }
 
     [Theory]
@@ -88,22 +98,34 @@ public sealed class ShadowWindowTests : IDisposable
     {
         if (!InteractiveRun.HasDisplay) return;
         Camera? view = null;
-        var registry = new SceneRegistry();
-        registry.Register(0, "Shadows", _ => view = Build(reach));
-        var backend = new RaylibBackend();
-        string shotPath = dir.File("reach.png");
-        using var host = new GameHost(new HostOptions
+        Run(() => view = Build(reach), "reach.png", (renderer, shot) =>
         {
-            FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180, MaxFrames = 4, ScreenshotPath = shotPath,
-        }, registry, backend);
-        host.LoadScene(0);
-        host.Step(4);
+            // Straight down the sun, so the map's square lies flat: its width shows on x and z.
+            Assert.Equal(halfWidth, renderer.ShadowCovered.extents.X, 0.01f);
+            AssertShadowed(shot, view!, "the block");
+        });
+    }
 
-        // Straight down the sun, so the map's square lies flat: its width shows on x and z.
-        var covered = backend.Renderer!.ShadowCovered;
-        Assert.Equal(halfWidth, covered.extents.X, 0.01f);
-        var shot = PngImage.Load(shotPath);
-        int shaded = Brightness(shot, view!, ShadowSpot), open = Brightness(shot, view!, LitSpot);
-        Assert.True(shaded < open * 0.7, $"no shadow under the block: {shaded} there against {open} in the open");
+    [Fact]
+    public void Casters_that_cannot_shadow_the_view_are_left_out_of_the_map_and_one_above_the_view_still_casts_into_it()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        Camera? view = null;
+        var behind = new Vector3(0f, 1f, -9f);
+        Run(() =>
+        {
+            view = Build();
+            // The block over the shadow's spot goes up above the top of the view; its shadow stays in the middle of the picture.
+            GameObject.Find("Block")!.transform.position = new Vector3(0f, 12f, 2f);
+            // Behind the camera, inside the map's square: its shadow falls behind the camera too.
+            Primitives.Create(PrimitiveType.Cube, new Material(Shader.Find(Shader.LitName)), "Behind").transform.position = behind;
+        }, "casters.png", (renderer, shot) =>
+        {
+            Assert.False(GameObject.Find("Block")!.GetComponent<MeshRenderer>()!.isVisible, "the lifted block is in view: the case tests nothing");
+            Assert.True(renderer.ShadowCovered.Contains(behind), "the block behind is outside the map: the case tests nothing");
+            // The ground and the lifted block; the far wall is outside the map, the block behind the camera is culled.
+            Assert.Equal(2, renderer.ShadowCasters);
+            AssertShadowed(shot, view!, "the lifted block");
+        });
     }
 }

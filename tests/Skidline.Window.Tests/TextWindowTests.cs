@@ -108,10 +108,7 @@ public sealed class TextWindowTests : IDisposable
             var registry = new SceneRegistry();
             registry.Register(0, "Sign", _ =>
             {
-                var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = Color.black;
-                var canvas = UiControls.CreateCanvas().transform;
+                var canvas = CanvasOverBlack();
                 // 96 on the 1280 by 720 canvas is drawn at 48 pixels in this window.
                 label = UiControls.CreateText(canvas, "sign", "A", 96, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 240f), TextAnchor.MiddleCenter);
                 label.color = Color.white;
@@ -138,5 +135,60 @@ public sealed class TextWindowTests : IDisposable
             int differ = drawn.Zip(standIn).Count(p => p.First != p.Second);
             Assert.True(differ > 50, $"U+{(int)symbol[0]:X4} drew like the stand-in ({differ} pixels differ)");
         }
+    }
+
+    /// <summary>
+    /// The atlas of a size no text has drawn for a while (a scene left, a countdown over) is freed, and rasterised
+    /// again, to the same picture, when a text needs it; sizes in use stay.
+    /// </summary>
+    [Fact]
+    public void An_atlas_no_text_has_used_for_a_while_is_freed_and_drawn_the_same_when_a_text_needs_it_again()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        string Shot(string name, Action<GameHost, Text> play, int frames)
+        {
+            string shot = dir.File(name);
+            Text? big = null;
+            var registry = new SceneRegistry();
+            registry.Register(0, "Sign", _ =>
+            {
+                var canvas = CanvasOverBlack();
+                // Drawn at 48 and 22 pixels in this window (half the canvas's 1280 by 720).
+                big = UiControls.CreateText(canvas, "big", "Again", 96, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(600f, 160f), TextAnchor.MiddleCenter);
+                UiControls.CreateText(canvas, "small", "always shown", 44, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(600f, 80f), TextAnchor.MiddleCenter);
+            });
+            var options = new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 640, Height = 360, MaxFrames = frames, ScreenshotPath = shot };
+            using var host = new GameHost(options, registry, new RaylibBackend());
+            host.LoadScene(0);
+            play(host, big!);
+            return shot;
+        }
+
+        string shown = Shot("shown.png", (host, _) => host.Step(3), 3);
+        string again = Shot("again.png", (host, big) =>
+        {
+            host.Step(2);
+            Assert.True(RaylibFonts.Holds(false, 48f));
+            big.gameObject.SetActive(false);
+            host.Step(1000);
+            Assert.False(RaylibFonts.Holds(false, 48f), "the unused size's atlas is still loaded");
+            Assert.True(RaylibFonts.Holds(false, 22f), "the size still drawn lost its atlas");
+            big.gameObject.SetActive(true);
+            host.Step(1);
+            Assert.True(RaylibFonts.Holds(false, 48f));
+        }, 1003);
+        var before = PngImage.Load(shown);
+        var after = PngImage.Load(again);
+        Assert.Contains(before.Rgb, b => b > 128);
+        Assert.Equal(before.Rgb, after.Rgb);
+    }
+
+    /// <summary>A canvas in front of a camera that clears to black.</summary>
+    static Transform CanvasOverBlack()
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Color.black;
+        return UiControls.CreateCanvas().transform;
     }
 }

@@ -4,17 +4,25 @@ namespace Skidline.Engine;
 public sealed class FrameStats
 {
     const int Capacity = 1 << 17;
-    readonly float[] frameMs = new float[Capacity];
-    readonly long[] allocated = new long[Capacity];
-    readonly int[] drawCalls = new int[Capacity];
-    readonly int[] triangles = new int[Capacity];
-    readonly float[] cpuMs = new float[Capacity];
-    readonly sbyte[] collected = new sbyte[Capacity];
-    readonly float[] gcPauseMs = new float[Capacity];
-    readonly short[] compiled = new short[Capacity];
-    readonly short[] uploads = new short[Capacity];
+    readonly float[] frameMs = Buffer<float>();
+    readonly long[] allocated = Buffer<long>();
+    readonly int[] drawCalls = Buffer<int>();
+    readonly int[] triangles = Buffer<int>();
+    readonly float[] cpuMs = Buffer<float>();
+    readonly sbyte[] collected = Buffer<sbyte>();
+    readonly float[] gcPauseMs = Buffer<float>();
+    readonly short[] compiled = Buffer<short>();
+    readonly short[] uploads = Buffer<short>();
     readonly int[] slowScratch = new int[MaxSlowFrames];
     int count;
+
+    /// <summary>
+    /// A buffer for every frame a run can hold (4 MB in all), of which a run of a few thousand frames writes the
+    /// first pages only. Pinned, so the collector never moves it (a compacting collection, as after every scene
+    /// build, would copy it whole and so make all of it resident), and not cleared first, so pages no frame has
+    /// reached are never touched: only the frames recorded are ever read.
+    /// </summary>
+    static T[] Buffer<T>() where T : unmanaged => GC.AllocateUninitializedArray<T>(Capacity, pinned: true);
 
     /// <summary>How many of the slowest frames <see cref="SlowestFrames"/> can name.</summary>
     public const int MaxSlowFrames = 32;
@@ -39,15 +47,36 @@ public sealed class FrameStats
     /// <summary>Milliseconds from the start of the process to the end of its first drawn frame (NaN before it).</summary>
     public double StartupMs { get; internal set; } = double.NaN;
 
-    /// <summary>Percentile of frame wall time in milliseconds (p in [0, 100]).</summary>
-    public double Percentile(double p)
+    /// <summary>Percentile of frame wall time in milliseconds (p in [0, 100]) over every frame held.</summary>
+    public double Percentile(double p) => Percentile(p, InOrder());
+
+    /// <summary>
+    /// Percentile of frame wall time over the second half of the run, like the other steady figures: a level's
+    /// opening shot and countdown fall in the first half of a long run, so this is the driving.
+    /// </summary>
+    public double SteadyPercentile(double p)
+    {
+        var held = InOrder();
+        return Percentile(p, held[(held.Length / 2)..]);
+    }
+
+    static double Percentile(double p, float[] ms)
+    {
+        int n = ms.Length;
+        if (n == 0) return 0;
+        Array.Sort(ms);
+        int idx = (int)Math.Clamp(Math.Ceiling(p / 100.0 * n) - 1, 0, n - 1);
+        return ms[idx];
+    }
+
+    /// <summary>A copy of the frame times held, oldest first (the buffer may have wrapped).</summary>
+    float[] InOrder()
     {
         int n = Math.Min(count, Capacity);
-        if (n == 0) return 0;
-        var sorted = frameMs[..n];
-        Array.Sort(sorted);
-        int idx = (int)Math.Clamp(Math.Ceiling(p / 100.0 * n) - 1, 0, n - 1);
-        return sorted[idx];
+        var result = new float[n];
+        int oldest = count - n;
+        for (int k = 0; k < n; k++) result[k] = frameMs[(oldest + k) % Capacity];
+        return result;
     }
 
     public double MaxMs
@@ -116,9 +145,10 @@ public sealed class FrameStats
     {
         int n = Math.Min(count, Capacity);
         if (n == 0) return 0;
-        int from = n / 2;
+        int from = n / 2, oldest = count - n;
         double sum = 0;
-        for (int i = from; i < n; i++) sum += double.CreateChecked(values[i]);
+        // Once the buffer has wrapped, the newest frames are not at its end.
+        for (int k = from; k < n; k++) sum += double.CreateChecked(values[(oldest + k) % Capacity]);
         return sum / (n - from);
     }
 }

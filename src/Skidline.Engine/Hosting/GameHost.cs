@@ -13,6 +13,7 @@ public sealed class GameHost : IDisposable
 
     readonly Stopwatch wall = Stopwatch.StartNew();
     readonly WindowStateWatch windowState = new();
+    readonly SceneMemory memory;
     double lastWall;
     TimeSpan lastCpu;
     bool quit;
@@ -29,6 +30,7 @@ public sealed class GameHost : IDisposable
         Clock = new GameClock();
         Graph = new SceneGraph(Clock);
         Scenes = new SceneLoader(this, Graph, registry);
+        memory = new SceneMemory(Scenes);
         Physics = new PhysicsWorld(Graph);
         Rendering = new RenderWorld(Graph);
         Random = new Random(options.Seed);
@@ -183,8 +185,11 @@ public sealed class GameHost : IDisposable
         Gui.Begin(Input);
         Graph.RunGui();
         Gui.End();
-        Ui.BuildDrawList();
+        // Without a window nothing draws the canvases: their second layout of the frame waits until something reads it.
+        if (Backend.IsHeadless) Ui.SkipDrawList();
+        else Ui.BuildDrawList();
         Rendering.ResetCounters();
+        memory.BeforeRender();
         Backend.Render(this);
         Physics.EndRender();
         if (double.IsNaN(Stats.StartupMs)) Stats.StartupMs = ProcessClock.MillisecondsSinceStart();

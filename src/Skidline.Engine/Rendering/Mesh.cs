@@ -264,6 +264,16 @@ public sealed class Mesh : EngineObject
         (shadowCaster ??= new MeshStandIn(ShadowCasterMesh.Make, " (shadow)")).For(this, cellSize, frame);
 
     /// <summary>
+    /// The mesh the sun's shadow is cast from before snapping to the texel grid: a distance copy whose error is
+    /// under a texel (<paramref name="texelInMesh"/>, in the mesh's units) casts the same shadow, else the lighter copy.
+    /// </summary>
+    internal Mesh ShadowSource(float texelInMesh, int frame) => DistanceCopy(texelInMesh) ?? DrawCopy(frame);
+
+    /// <summary>What the sun's shadow map casts for this mesh drawn at <paramref name="scale"/> into a map whose texels are <paramref name="texel"/> metres across.</summary>
+    internal Mesh ShadowCasterAt(float texel, float scale, int frame) =>
+        ShadowSource(texel / scale, frame).ShadowCaster(texel, frame);
+
+    /// <summary>
     /// Gives the mesh a coarser copy of itself (fewer segments round a wheel, no tread) whose surface lies
     /// within <paramref name="error"/> of this one, in the mesh's own units. The camera draws it where that
     /// error is under a pixel, and the sun's shadow map casts it where the error is under a texel: its

@@ -15,6 +15,7 @@ public sealed class RenderWorld
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> particleSystems = [];
+    readonly List<MergedShadowCaster> mergedCasters = [];
     readonly List<Behaviour> renderHooks = [];
     readonly List<MeshRenderer> hookedRenderers = [];
     readonly CameraPass[] passes = new CameraPass[MaxNesting];
@@ -80,6 +81,9 @@ public sealed class RenderWorld
 
     internal List<Light> Lights => lights;
 
+    /// <summary>Groups of renderers the sun's shadow map casts in one draw each.</summary>
+    internal List<MergedShadowCaster> MergedCasters => mergedCasters;
+
     /// <summary>
     /// Renderers added since the last render, in order: the drawing device prepares what they will need
     /// before they are drawn. Emptied at the end of every render, headless too.
@@ -99,6 +103,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Add(cam); break;
             case Light l: lights.Add(l); break;
             case ParticleSystem p: particleSystems.Add(p); break;
+            case MergedShadowCaster g: mergedCasters.Add(g); break;
             case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Add(b); break;
         }
     }
@@ -111,6 +116,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Remove(cam); break;
             case Light l: lights.Remove(l); break;
             case ParticleSystem p: particleSystems.Remove(p); break;
+            case MergedShadowCaster g: mergedCasters.Remove(g); break;
             case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Remove(b); break;
         }
     }
@@ -376,7 +382,10 @@ public sealed class RenderWorld
         pass.Items.RemoveAll(static i => i.Renderer.IsDestroyed || !i.Renderer.enabled);
     }
 
-    void ExtractPlanes(Matrix4x4 m)
+    void ExtractPlanes(Matrix4x4 m) => ExtractPlanes(m, planes);
+
+    /// <summary>The six planes of a world-to-clip matrix (row-vector form), each facing into the volume it bounds.</summary>
+    internal static void ExtractPlanes(in Matrix4x4 m, Vector4[] planes)
     {
         // Rows of the column-vector matrix are the columns of this row-vector one.
         var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
@@ -391,14 +400,18 @@ public sealed class RenderWorld
         planes[5] = c3 - c2;
     }
 
+    /// <summary>How far inside <paramref name="plane"/> the box's farthest corner lies (negative: wholly outside).</summary>
+    internal static float DepthInside(in Vector4 plane, in Bounds b)
+    {
+        var n = new Vector3(plane.X, plane.Y, plane.Z);
+        float r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
+        return Vector3.Dot(n, b.center) + plane.W + r;
+    }
+
     bool InFrustum(Bounds b)
     {
         foreach (var p in planes)
-        {
-            var n = new Vector3(p.X, p.Y, p.Z);
-            float r = MathF.Abs(n.X) * b.extents.X + MathF.Abs(n.Y) * b.extents.Y + MathF.Abs(n.Z) * b.extents.Z;
-            if (Vector3.Dot(n, b.center) + p.W + r < 0f) return false;
-        }
+            if (DepthInside(p, b) < 0f) return false;
         return true;
     }
 

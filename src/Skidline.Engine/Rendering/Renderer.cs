@@ -19,6 +19,34 @@ public abstract class Renderer : Component
 
     internal int VisibleFrame { get; set; } = -1;
 
+    /// <summary>The last shadow pass in which a <see cref="MergedShadowCaster"/> cast this renderer with its other parts.</summary>
+    internal int MergedCastFrame { get; set; } = -1;
+
+    /// <summary>Casts into the sun's shadow map: only opaque surfaces do.</summary>
+    internal bool CastsWithOpaque
+    {
+        get
+        {
+            foreach (var m in shared)
+                if (m != null && m.shader.Blend == BlendKind.Opaque) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Every material culls back faces: the surface is closed, so its depth seen from the sun is that of its
+    /// sun-facing side and the faces turned away need not be cast.
+    /// </summary>
+    internal bool ClosedOnly
+    {
+        get
+        {
+            foreach (var m in shared)
+                if (m != null && !m.shader.CullBack) return false;
+            return true;
+        }
+    }
+
     public Material? sharedMaterial
     {
         get => shared.Length > 0 ? shared[0] : null;

@@ -7,7 +7,9 @@ public sealed class SceneLoader
     readonly SceneGraph graph;
     int pendingIndex = -1;
     AsyncOperation? pendingAsync;
-    int handles;
+    // Shared by every host of the process, so a scene's handle names that one load and no other: what keeps
+    // something for the scene on (a billboard's picture) knows a later host's scene from it.
+    static int handles;
 
     internal SceneLoader(GameHost host, SceneGraph graph, SceneRegistry registry)
     {
@@ -112,7 +114,7 @@ public sealed class SceneLoader
         // Before the notice: what lets go of the left scene's memory then must not find the UI still holding on to it.
         host.Ui.ForgetLeftScene();
         SceneUnloaded?.Invoke();
-        var scene = new Scene(buildIndex, name, ++handles);
+        var scene = new Scene(buildIndex, name, Interlocked.Increment(ref handles));
         graph.ActiveScene = scene;
         host.Clock.TimeScale = 1f;
         graph.BeginDefer();

@@ -44,6 +44,7 @@ public sealed class RectTransform : Component
     {
         get
         {
+            CatchUpLayout();
             var r = CanvasRect;
             var s = Scale;
             var size = new Vector2(s.X == 0 ? 0 : r.width / s.X, s.Y == 0 ? 0 : r.height / s.Y);
@@ -52,6 +53,12 @@ public sealed class RectTransform : Component
     }
 
     Vector2 Scale => new(transform.localScale.X, transform.localScale.Y);
+
+    /// <summary>A layout group places its children when the canvases are laid out: a read between layouts sees them where the frame's code left them.</summary>
+    static void CatchUpLayout()
+    {
+        if (GameHost.HasCurrent) GameHost.Current.Ui.CatchUp();
+    }
 
     /// <summary>The rectangle in canvas units (y up), from the anchors up the parent chain.</summary>
     internal Rect CanvasRect => Resolve(ParentCanvasRect());
@@ -84,6 +91,7 @@ public sealed class RectTransform : Component
     {
         get
         {
+            CatchUpLayout();
             var r = CanvasRect;
             float k = GetComponentInParent<Canvas>()?.scaleFactor ?? 1f;
             return new Rect(r.x * k, r.y * k, r.width * k, r.height * k);

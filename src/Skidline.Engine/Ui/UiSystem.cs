@@ -41,10 +41,38 @@ internal sealed class UiSystem
 
     public EventSystem Events { get; } = new();
 
-    public UiDrawList DrawList { get; } = new();
+    readonly UiDrawList drawList = new();
+    readonly List<Selectable> selectables = [];
+
+    /// <summary>
+    /// Set when the frame's code has run since the last layout and no draw list was built after it (a run without a
+    /// window draws nothing): the layout groups' arrangement, the pointer's targets and the widget list may lag
+    /// behind, so whatever reads them lays the canvases out first.
+    /// </summary>
+    bool layoutBehind;
+
+    /// <summary>Set while the draw list holds an older frame's picture (nothing drew this frame's); reading it builds it.</summary>
+    bool drawListBehind;
+
+    /// <summary>What the canvases draw this frame.</summary>
+    public UiDrawList DrawList
+    {
+        get
+        {
+            if (drawListBehind) BuildDrawList();
+            return drawList;
+        }
+    }
 
     /// <summary>Interactable widgets laid out this frame, in drawing order.</summary>
-    public List<Selectable> Selectables { get; } = [];
+    public List<Selectable> Selectables
+    {
+        get
+        {
+            CatchUp();
+            return selectables;
+        }
+    }
 
     public GameObject? HoveredByMouse { get; private set; }
 
@@ -81,9 +109,26 @@ internal sealed class UiSystem
     /// <summary>Lays the canvases out again and records what they draw.</summary>
     public void BuildDrawList()
     {
-        DrawList.Clear();
+        drawListBehind = false;
+        drawList.Clear();
         focused = showFocus ? Events.currentSelectedGameObject?.GetComponent<Selectable>() : null;
-        Layout(DrawList);
+        Layout(drawList);
+    }
+
+    /// <summary>
+    /// In place of <see cref="BuildDrawList"/> where nothing draws the canvases: the second layout of the frame is left
+    /// to whatever reads the layout or the draw list before the next frame's input lays them out again.
+    /// </summary>
+    internal void SkipDrawList()
+    {
+        layoutBehind = true;
+        drawListBehind = true;
+    }
+
+    /// <summary>Lays the canvases out if the frame's code ran since the last layout: what reads the layout sees it as that code left it.</summary>
+    internal void CatchUp()
+    {
+        if (layoutBehind) Layout(null);
     }
 
     void DrawFocusRing(Selectable selected)
@@ -97,7 +142,7 @@ internal sealed class UiSystem
         var ring = new Rect(r.x - pad, r.y - pad, r.width + 2 * pad, r.height + 2 * pad);
         float radius = ((selected.targetGraphic as Image)?.sprite?.cornerRadius ?? 8f) * k + pad;
         if ((selected.targetGraphic as Image)?.sprite?.shape == SpriteShape.Circle) radius = MathF.Min(ring.width, ring.height) * 0.5f;
-        DrawList.Outline(ring, radius, 3f * k, UiTheme.Secondary);
+        drawList.Outline(ring, radius, 3f * k, UiTheme.Secondary);
     }
 
     void SortCanvases()
@@ -118,9 +163,10 @@ internal sealed class UiSystem
 
     void Layout(UiDrawList? draw)
     {
+        layoutBehind = false;
         SortCanvases();
         hits.Clear();
-        Selectables.Clear();
+        selectables.Clear();
         var everything = new Rect(-1e7f, -1e7f, 2e7f, 2e7f);
         foreach (var c in sorted)
         {
@@ -170,7 +216,7 @@ internal sealed class UiSystem
                     if (g.raycastTarget && blocks) hits.Add(new Hit(g, screen, clip));
                     break;
                 case Selectable s when s.isActiveAndEnabled:
-                    Selectables.Add(s);
+                    selectables.Add(s);
                     break;
             }
         }
@@ -187,6 +233,7 @@ internal sealed class UiSystem
     /// <summary>The topmost graphic that catches the pointer at a screen point.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
+        CatchUp();
         for (int i = hits.Count - 1; i >= 0; i--)
         {
             var h = hits[i];
@@ -202,6 +249,7 @@ internal sealed class UiSystem
     /// </summary>
     internal bool IsReachable(Selectable s)
     {
+        CatchUp();
         // The target graphic is where the widget shows (a toggle's box, a slider's knob).
         var rt = s.targetGraphic?.GetComponent<RectTransform>() ?? s.GetComponent<RectTransform>();
         if (rt == null) return false;

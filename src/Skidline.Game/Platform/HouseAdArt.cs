@@ -11,7 +11,11 @@ public static class HouseAdArt
     const float HorizonLine = 0.45f;
 
     static readonly Dictionary<HouseAd, Sprite> Cache = [];
+    // Pictures handed out in the scene that is on (its boards cycle, and find the next one ready). The next scene
+    // starts afresh: a picture kept for it would be taken back from the GPU when this one is left and then stay in
+    // memory, half a megabyte each, whether that scene's boards show the advert or not.
     static readonly Dictionary<HouseAd, Texture2D> Textures = [];
+    static int texturesScene = -1;
     static readonly Dictionary<HouseAd, (Texture2D Texture, Task Work)> Painting = [];
 
     public static Sprite Picture(HouseAd ad)
@@ -23,14 +27,23 @@ public static class HouseAdArt
     /// <summary>
     /// The same picture as a texture, for adverts standing in the world (billboards). Painting it takes tens of
     /// milliseconds, so the first call starts it on a worker and returns false; a later call, once the worker is
-    /// done, hands the texture out (and from then on every call). A board that is never seen never holds one.
+    /// done, hands the texture out (and from then on every call in the same scene). A board that is never seen
+    /// never holds one.
     /// </summary>
     public static bool TryTexture(HouseAd ad, [NotNullWhen(true)] out Texture2D? texture)
     {
         ArgumentNullException.ThrowIfNull(ad);
+        int scene = GameHost.HasCurrent ? SceneManager.GetActiveScene().Handle : -1;
+        if (scene != texturesScene)
+        {
+            // Pictures painted ahead for the left scene's boards go too.
+            Textures.Clear();
+            Painting.Clear();
+            texturesScene = scene;
+        }
         if (Textures.TryGetValue(ad, out texture) && !EngineObject.IsMissing(texture)) return true;
         texture = null;
-        // A texture left half-painted by a scene that has gone is painted anew.
+        // A texture destroyed while it was painted is painted anew.
         if (Painting.TryGetValue(ad, out var painting) && !EngineObject.IsMissing(painting.Texture))
         {
             if (!painting.Work.IsCompleted) return false;

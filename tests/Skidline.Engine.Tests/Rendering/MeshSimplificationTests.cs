@@ -134,7 +134,7 @@ public class MeshSimplificationTests
         var mesh = ProceduralMeshes.Box(Vector3.One);
         var copy = ProceduralMeshes.Box(Vector3.One * 0.98f);
         mesh.SetDistanceCopy(copy, 0.02f);
-        Assert.Same(copied ? copy : mesh, RaylibShadowMap.Caster(mesh, texel));
+        Assert.Same(copied ? copy : mesh, mesh.ShadowSource(texel, 0));
     }
 
     [Fact]

@@ -271,16 +271,17 @@ public sealed class PlacementTests
     [Fact]
     public void Asking_for_a_billboard_picture_while_it_is_painted_makes_no_garbage()
     {
-        // An advert of its own: the pictures are kept for the whole run, by advert.
+        // An advert of its own: the pictures are kept by advert, for the scene on.
         var ad = new HouseAd("Garbage check", "while painting", "Look", Color.blue, Color.green, Color.gray);
         Assert.False(HouseAdArt.TryTexture(ad, out _));
         long waiting = 0;
         int asked = 0;
+        Texture2D? shown = null;
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(20))
         {
             long at = GC.GetAllocatedBytesForCurrentThread();
-            bool ready = HouseAdArt.TryTexture(ad, out _);
+            bool ready = HouseAdArt.TryTexture(ad, out shown);
             if (ready) break;
             // A board asks every frame until the worker is done.
             waiting += GC.GetAllocatedBytesForCurrentThread() - at;
@@ -289,7 +290,49 @@ public sealed class PlacementTests
         Assert.True(asked > 0, "the picture was painted before it could be asked for again");
         Assert.Equal(0, waiting);
         Assert.True(HouseAdArt.TryTexture(ad, out var texture));
+        Assert.Same(shown, texture);
         Assert.Equal((HouseAdArt.Width, HouseAdArt.Height), (texture.width, texture.height));
+    }
+
+    /// <summary>
+    /// A picture is kept for the scene it was painted in, where boards cycle and find it ready, and not beyond:
+    /// kept for the next scene it would be taken back from the GPU when this one is left and stay in memory
+    /// for the rest of the run. The next scene paints its own.
+    /// </summary>
+    [Fact]
+    public void A_billboard_picture_is_kept_for_its_scene_and_the_next_scene_paints_its_own()
+    {
+        var ad = new HouseAd("Kept", "for its scene", "Look", Color.red, Color.yellow, Color.gray);
+        WeakReference<Texture2D> first;
+        using (GameTestHost.Create(_ => { })) first = PaintedAndKept(ad);
+        using (GameTestHost.Create(_ => { }))
+        {
+            Assert.False(HouseAdArt.TryTexture(ad, out _));
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            Assert.False(first.TryGetTarget(out _), "the left scene's picture is still held");
+            Assert.True(Painted(ad).TryGetTarget(out _));
+        }
+    }
+
+    // Not inlined, so no reference to the picture is left in the test's own frame.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<Texture2D> PaintedAndKept(HouseAd ad)
+    {
+        var painted = Painted(ad);
+        Assert.True(HouseAdArt.TryTexture(ad, out var again));
+        Assert.True(painted.TryGetTarget(out var kept) && ReferenceEquals(kept, again), "the scene's picture was painted twice");
+        return painted;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference<Texture2D> Painted(HouseAd ad)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        Texture2D? texture;
+        while (!HouseAdArt.TryTexture(ad, out texture) && waited.Elapsed < TimeSpan.FromSeconds(20)) Thread.Yield();
+        Assert.NotNull(texture);
+        return new WeakReference<Texture2D>(texture);
     }
 
     [Fact]

@@ -23,6 +23,9 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glDisable")]
     private static partial void Disable(uint cap);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFrontFace")]
     private static partial void FrontFace(uint mode);
 
@@ -42,6 +45,9 @@ internal static partial class GlNative
     }
 
     public static void ClearDepth() => Clear(DepthBufferBit);
+
+    /// <summary>Hands what has been drawn so far to the rasteriser threads without waiting for them.</summary>
+    public static void Flush() => GlFlush();
 
     /// <summary>Which winding OpenGL treats as the front: the engine's meshes are clockwise, raylib's 2D drawing is not.</summary>
     public static void SetFrontFaceClockwise(bool clockwise) => FrontFace(clockwise ? Clockwise : CounterClockwise);

@@ -25,7 +25,7 @@ public sealed class RaylibBackend : IBackend
     bool screenshotRequested;
     bool screenshotTried;
     bool firstFrameShown;
-    int framesToSettle;
+    int jobsHeldFor;
     int windowedWidth = DefaultWidth;
     int displayWidth = int.MaxValue;
     int displayHeight = int.MaxValue;
@@ -114,11 +114,12 @@ public sealed class RaylibBackend : IBackend
         attached = host;
         Open(host.Options);
         host.Rendering.Device = renderer;
+        // The host collects again once the new scene's first frame is on screen (SceneMemory).
         host.Scenes.SceneUnloaded += () =>
         {
             renderer?.ReleaseSceneResources();
             SceneMemory.Return();
-            framesToSettle = 2;
+            jobsHeldFor = 2;
             MeshJobs.Held = true;
         };
         host.Scenes.SceneLoaded += _ =>
@@ -169,20 +170,17 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(GameHost host)
     {
+        // The host has just handed back the garbage of building the new scene before its second frame: the
+        // lighter meshes it asked for are made from now on, after the frame that uploads and compiles the most.
+        if (jobsHeldFor > 0 && --jobsHeldFor == 0) MeshJobs.Held = false;
         if (!windowOpen || renderer == null)
         {
             host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
             return;
         }
-        if (framesToSettle > 0 && --framesToSettle == 0)
-        {
-            // The new scene's first frame is on screen: its starts have built what it plays (a level its track
-            // and car) and it has uploaded what it draws. The garbage of building it goes now, not at the
-            // collector's leisure, and not before that frame is shown; then the lighter meshes it asked for
-            // are made, after the frame that uploads and compiles the most.
-            SceneMemory.Return();
-            MeshJobs.Held = false;
-        }
+        // The host collected before the new scene's second frame (SceneMemory.BeforeRender); in play, again after
+        // regrowth, and the C heap is trimmed now and then.
+        SceneMemory.Tidy();
         ApplyQuality();
         if (Raylib.IsWindowMinimized())
         {

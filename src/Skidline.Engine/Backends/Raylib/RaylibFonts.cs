@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skidline.Engine;
@@ -9,11 +11,19 @@ namespace Skidline.Engine;
 /// </summary>
 internal static class RaylibFonts
 {
-    static readonly Dictionary<(bool bold, int size), Font> Loaded = [];
-    static readonly Dictionary<bool, byte[]> Files = [];
+    // With the painted frame (Sweep's count) the atlas was last drawn or measured in.
+    static readonly Dictionary<(bool bold, int size), (Font Font, int Used)> Loaded = [];
+    // The stream (or copy) is kept for the run: the pointer is into it.
+    static readonly Dictionary<bool, (object Keep, nint Start, int Length)> Files = [];
     static readonly int[] Codepoints = BuildCodepoints();
     static readonly HashSet<int> Supported = [.. Codepoints];
     static readonly Dictionary<(bool bold, int size), HashSet<int>> Subsets = [];
+    static int frames;
+
+    /// <summary>An atlas no text has used for this many painted frames is freed; a text that needs it again rasterises it again.</summary>
+    const int UnusedFramesBeforeUnload = 600;
+
+    const int SweepEvery = 300;
 
     /// <summary>The largest size whose atlas holds every glyph.</summary>
     const int FullAtlasSize = 24;
@@ -38,16 +48,31 @@ internal static class RaylibFonts
         return s <= 24 ? s + (s & 1) : s <= 64 ? (s + 3) / 4 * 4 : Math.Min(192, (s + 7) / 8 * 8);
     }
 
-    static byte[] File(bool bold)
+    /// <summary>
+    /// The font file as the assembly's own mapped resource, read in place: a copy in the managed heap (1.5 MB for
+    /// both weights) would stay for the whole run, while the rasteriser reads only the tables of the glyphs it draws.
+    /// </summary>
+    static unsafe (nint Start, int Length) File(bool bold)
     {
-        if (Files.TryGetValue(bold, out var data)) return data;
-        string name = bold ? "Skidline.Fonts.DejaVuSans-Bold.ttf" : "Skidline.Fonts.DejaVuSans.ttf";
-        using var stream = typeof(RaylibFonts).Assembly.GetManifestResourceStream(name)
-            ?? throw new InvalidOperationException($"font resource {name} is missing from the build");
-        // Read at its known length: copying through a growing buffer made megabytes of garbage in the first frame.
-        data = new byte[stream.Length];
-        stream.ReadExactly(data);
-        return Files[bold] = data;
+        if (!Files.TryGetValue(bold, out var file))
+        {
+            string name = bold ? "Skidline.Fonts.DejaVuSans-Bold.ttf" : "Skidline.Fonts.DejaVuSans.ttf";
+            var stream = typeof(RaylibFonts).Assembly.GetManifestResourceStream(name)
+                ?? throw new InvalidOperationException($"font resource {name} is missing from the build");
+            if (stream is UnmanagedMemoryStream mapped) file = (mapped, (nint)mapped.PositionPointer, (int)mapped.Length);
+            else
+            {
+                // An assembly loaded from bytes has no mapping to point into: a pinned copy, read at its known length.
+                using (stream)
+                {
+                    var copy = GC.AllocateUninitializedArray<byte>((int)stream.Length, pinned: true);
+                    stream.ReadExactly(copy);
+                    file = (copy, (nint)Unsafe.AsPointer(ref copy[0]), copy.Length);
+                }
+            }
+            Files[bold] = file;
+        }
+        return (file.Start, file.Length);
     }
 
     /// <summary>
@@ -62,7 +87,10 @@ internal static class RaylibFonts
     {
         int size = Bucket(px);
         var key = (bold, size);
-        bool loaded = Loaded.TryGetValue(key, out var font);
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(Loaded, key);
+        bool loaded = !Unsafe.IsNullRef(ref entry);
+        var font = loaded ? entry.Font : default;
+        if (loaded) entry.Used = frames;
         if (size <= FullAtlasSize) return loaded ? font : Load(key, Codepoints);
 
         if (!Subsets.TryGetValue(key, out var subset)) Subsets[key] = subset = Starting(size);
@@ -94,21 +122,22 @@ internal static class RaylibFonts
     static unsafe Font Load((bool bold, int size) key, int[] codepoints)
     {
         var font = new Font { BaseSize = key.size, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
-        var data = File(key.bold);
-        fixed (byte* file = data)
+        var (file, length) = File(key.bold);
         fixed (int* points = codepoints)
-            font.Glyphs = Raylib.LoadFontData(file, data.Length, key.size, points, codepoints.Length, FontType.Default);
+            font.Glyphs = Raylib.LoadFontData((byte*)file, length, key.size, points, codepoints.Length, FontType.Default);
         if (font.Glyphs == null)
         {
             Log.Error($"the {(key.bold ? "bold " : "")}font could not be rasterised at {key.size} px; text at that size uses raylib's own font");
-            return Loaded[key] = Raylib.GetFontDefault();
+            var fallback = Raylib.GetFontDefault();
+            Loaded[key] = (fallback, frames);
+            return fallback;
         }
         var atlas = Raylib.GenImageFontAtlas(font.Glyphs, &font.Recs, font.GlyphCount, key.size, GlyphPadding, 0);
         font.Texture = UploadCoverage(atlas);
         Raylib.UnloadImage(atlas);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         DropGlyphImages(font);
-        Loaded[key] = font;
+        Loaded[key] = (font, frames);
         return font;
     }
 
@@ -176,9 +205,29 @@ internal static class RaylibFonts
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, LabelLine> LabelLines = new();
 
+    /// <summary>
+    /// Frees, now and then, the atlases of sizes no text has used for a while: those of a scene left (the title's
+    /// large letters stay loaded into a level otherwise) and of texts shown once, such as a countdown's digits.
+    /// Called once a painted frame, after the frame's text is drawn: what it frees was not drawn in the frame.
+    /// </summary>
+    public static void Sweep()
+    {
+        if (++frames % SweepEvery != 0) return;
+        // The dictionary itself is walked, not a copy: a first-time allocation here would land in whichever frame came 300th.
+        foreach (var (key, (font, used)) in Loaded)
+            if (frames - used > UnusedFramesBeforeUnload)
+            {
+                Raylib.UnloadFont(font);
+                Loaded.Remove(key);
+            }
+    }
+
+    /// <summary>True while the atlas for <paramref name="px"/> is loaded.</summary>
+    internal static bool Holds(bool bold, float px) => Loaded.ContainsKey((bold, Bucket(px)));
+
     public static void Unload()
     {
-        foreach (var font in Loaded.Values) Raylib.UnloadFont(font);
+        foreach (var (font, _) in Loaded.Values) Raylib.UnloadFont(font);
         Loaded.Clear();
         Subsets.Clear();
         Layouts.Clear();

@@ -31,6 +31,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>The ground the sun's shadow map covered in the last frame (tests).</summary>
     internal Bounds ShadowCovered => shadow.Covered;
+
+    /// <summary>Renderers drawn into the sun's shadow map in the last frame (tests).</summary>
+    internal int ShadowCasters => shadow.CastersDrawn;
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
     // Shaders drawn by another's programs (see-through by lit) share its variants.
@@ -481,7 +484,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         if (shadow.Active)
         {
             p.Set("shadowParams", new Vector4(1f, shadow.TexelSize, 0f, Math.Clamp(pass.Sun?.shadowStrength ?? 1f, 0f, 1f) * 0.75f));
-            p.SetMatrix("shadowVP", shadow.ViewProjection);
+            p.SetMatrix("shadowVP", shadow.WorldToMap);
             // A program compiled without shadows is not handed the map, so that its draws never wait for it.
             p.SetMap(3, p.ReadsShadow ? shadow.Texture : default);
         }

@@ -9,13 +9,18 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed class RaylibShadowMap : IDisposable
 {
+    readonly ShadowCasterView casterView = new();
     uint framebuffer;
     uint depthTexture;
     int size;
 
     public bool Active { get; private set; }
 
-    public Matrix4x4 ViewProjection { get; private set; }
+    /// <summary>Casters drawn into the map in the last frame (tests).</summary>
+    public int CastersDrawn { get; private set; }
+
+    /// <summary>World to the map's texture coordinates (x, y) and depth (z), each 0 to 1 across the map.</summary>
+    public Matrix4x4 WorldToMap { get; private set; }
 
     public Raylib_cs.Texture2D Texture => new() { Id = depthTexture, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
@@ -32,10 +37,14 @@ internal sealed class RaylibShadowMap : IDisposable
 
     public bool Soft => QualitySettings.shadows == ShadowQuality.All;
 
+    // Clip space (-1 to 1) to the map's texture space (0 to 1), applied once here instead of at every pixel.
+    static readonly Matrix4x4 MapFromClip = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
     public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
     {
         Active = false;
+        CastersDrawn = 0;
         if (QualitySettings.shadows == ShadowQuality.Disable || sun == null || depthProgram is not { Valid: true }) return;
         int wanted = Math.Clamp(QualitySettings.shadowResolution, 256, 4096);
         // Made while there is no main camera yet too (a level's opening shots): not in the frame it takes over.
@@ -65,7 +74,7 @@ internal sealed class RaylibShadowMap : IDisposable
             0f, 1f / extent, 0f, 0f,
             0f, 0f, -2f / depthRange, 0f,
             0f, 0f, -1f, 1f);
-        ViewProjection = view * proj;
+        WorldToMap = view * proj * MapFromClip;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         Covered = new Bounds(centre, Vector3.Abs(right) * extent + Vector3.Abs(up) * extent + Vector3.Abs(dir) * depthRange * 0.5f);
@@ -80,16 +89,36 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
+        casterView.Set(OnlyReader(world, viewer), dir, depthRange);
+        int frame = RenderWorld.LastRenderedFrame;
+        // Rigid groups first: the parts they cast are marked, and skipped below.
+        foreach (var g in world.MergedCasters)
+        {
+            if (g.Cast(texel, frame) is not { } merged) continue;
+            var world4 = g.transform.localToWorldMatrix;
+            if (!Casts(merged.bounds.Transformed(world4), box)) continue;
+            CastersDrawn++;
+            // The group casts closed surfaces only: double-sided parts hold each triangle both ways.
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
+            foreach (var part in meshes.Get(merged))
+            {
+                if (part.VertexCount == 0) continue;
+                Raylib.DrawMesh(part, depthProgram.Material, Matrix4x4.Transpose(world4));
+                world.CountDraw(part.TriangleCount);
+            }
+        }
         foreach (var r in world.Renderers)
         {
-            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy) continue;
+            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy || r.MergedCastFrame == frame) continue;
             var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0 || !r.bounds.Intersects(box) || !CastsWithOpaque(r)) continue;
+            if (mesh == null || mesh.vertexCount == 0 || !Casts(r.bounds, box) || !r.CastsWithOpaque) continue;
+            CastersDrawn++;
             var world4 = r.transform.localToWorldMatrix;
             var model = Matrix4x4.Transpose(world4);
             // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
             // turned away are dropped before the rasteriser bins them; double-sided surfaces keep both.
-            if (ClosedOnly(r))
+            if (r.ClosedOnly)
             {
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
@@ -97,16 +126,19 @@ internal sealed class RaylibShadowMap : IDisposable
             else Rlgl.DisableBackfaceCulling();
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
-            var parts = meshes.Get(chunks.Length == 0 ? Caster(mesh, texel / RenderWorld.MeshScale(world4)).ShadowCaster(texel, RenderWorld.LastRenderedFrame) : mesh);
+            var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCasterAt(texel, RenderWorld.MeshScale(world4), frame) : mesh);
             for (int i = 0; i < parts.Length; i++)
             {
-                // Of a mesh cut into pieces, only the pieces inside the covered area cast.
-                if (parts[i].VertexCount == 0 || (i < chunks.Length && !chunks[i].Bounds.Transformed(world4).Intersects(box))) continue;
+                // Of a mesh cut into pieces, only the pieces inside the covered area that may shadow the view cast.
+                if (parts[i].VertexCount == 0 || (i < chunks.Length && !Casts(chunks[i].Bounds.Transformed(world4), box))) continue;
                 Raylib.DrawMesh(parts[i], depthProgram.Material, model);
                 world.CountDraw(parts[i].TriangleCount);
             }
         }
         Rlgl.DrawRenderBatchActive();
+        // Unbinding the map's framebuffer hands it to the rasteriser threads only at the camera pass's first
+        // clear, after its culling; flushed now, they draw the map meanwhile, and its first reader waits less.
+        GlNative.Flush();
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
         Rlgl.EnableBackfaceCulling();
@@ -115,25 +147,14 @@ internal sealed class RaylibShadowMap : IDisposable
         Active = true;
     }
 
-    /// <summary>
-    /// The mesh a renderer's shadow is cast from before snapping to the texel grid: a distance copy whose error is
-    /// under a texel (<paramref name="texelInMesh"/>, in the mesh's units) casts the same shadow, else the mesh's lighter copy.
-    /// </summary>
-    internal static Mesh Caster(Mesh mesh, float texelInMesh) =>
-        mesh.DistanceCopy(texelInMesh) ?? mesh.DrawCopy(RenderWorld.LastRenderedFrame);
+    bool Casts(in Bounds caster, in Bounds box) => caster.Intersects(box) && casterView.MayShadow(caster);
 
-    static bool ClosedOnly(MeshRenderer r)
+    /// <summary>The viewer when no other camera draws this frame (a mirror's camera reads the map from elsewhere), else null.</summary>
+    static Camera? OnlyReader(RenderWorld world, Camera viewer)
     {
-        foreach (var m in r.DrawMaterials)
-            if (m != null && !m.shader.CullBack) return false;
-        return true;
-    }
-
-    static bool CastsWithOpaque(MeshRenderer r)
-    {
-        foreach (var m in r.DrawMaterials)
-            if (m != null && m.shader.Blend == BlendKind.Opaque) return true;
-        return false;
+        foreach (var c in world.Cameras)
+            if (c != viewer && c.isActiveAndEnabled) return null;
+        return viewer;
     }
 
     bool Ensure(int wanted)

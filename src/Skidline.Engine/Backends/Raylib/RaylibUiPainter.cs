@@ -41,6 +41,7 @@ internal static class RaylibUiPainter
         Paint(host.Gui.DrawList, host.Ui.DrawList.Commands.Count);
         RaylibUiShadows.End();
         RaylibSpriteTextures.Sweep();
+        RaylibFonts.Sweep();
     }
 
     /// <summary>Frees the fonts and sprite textures; call before the window (and its GL context) closes.</summary>

@@ -31,7 +31,7 @@ internal static class ShaderSources
         out vec4 fragClip;
         #endif
         #ifdef RECEIVE_SHADOWS
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         #endif
         void main()
         {
@@ -49,7 +49,8 @@ internal static class ShaderSources
             fragClip = gl_Position;
         #endif
         #ifdef RECEIVE_SHADOWS
-            fragShadow = shadowVP * world;
+            // The map's projection is orthographic and its matrix ends in the map's texture space: no divide per pixel.
+            fragShadow = (shadowVP * world).xyz;
         #endif
         }
         """;
@@ -67,7 +68,7 @@ internal static class ShaderSources
         in vec4 fragClip;
         #endif
         #ifdef RECEIVE_SHADOWS
-        in vec4 fragShadow;
+        in vec3 fragShadow;
         #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
@@ -120,8 +121,9 @@ internal static class ShaderSources
         float shadowFactor(vec3 n)
         {
             if (shadowParams.x < 0.5) return 1.0;
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            vec3 p = fragShadow;
+            // Beyond the map's sides the fade below is 0, which leaves the surface lit; only its far end needs a test.
+            if (p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0008);
         #ifdef SOFT_SHADOWS
             // Four taps on a rotated grid soften the edge at a fraction of a full kernel's cost.
@@ -193,7 +195,7 @@ internal static class ShaderSources
             light += sunColor * ndl * shade;
             vec3 h = normalize(v - sunDir);
             float gloss = clamp(_Glossiness, 0.0, 1.0);
-            vec3 specular = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade * step(0.0, ndl);
+            vec3 specular = sunColor * pow(max(dot(n, h), 0.0), mix(8.0, 128.0, gloss)) * gloss * shade;
         #ifdef POINT_LIGHTS
             for (int i = 0; i < pointCount; i++)
             {

@@ -75,25 +75,33 @@ public static class CarFactory
         return root;
     }
 
+    /// <summary>The body's parts, cast into the sun's shadow map as one: they all move with the car until a panel is torn off.</summary>
     static void AddBody(GameObject root, CarBodyMeshes meshes, CarMaterials mats)
     {
-        Part(root, meshes.Shell(), mats.Paint);
-        Part(root, meshes.Underbody(), mats.Trim);
-        Part(root, meshes.Cabin(), mats.Glass);
-        Part(root, meshes.Roof(), mats.Paint);
-        Part(root, meshes.Door(right: false), mats.Paint);
-        Part(root, meshes.Door(right: true), mats.Paint);
-        Part(root, meshes.Bonnet(), mats.Paint);
-        Part(root, meshes.Bumper(front: true), mats.Accent);
-        Part(root, meshes.Bumper(front: false), mats.Accent);
-        Part(root, meshes.Wing(), mats.Accent);
-        Part(root, meshes.Lamps(front: true), mats.HeadLight);
-        Part(root, meshes.Grille(), mats.Trim);
-        Part(root, meshes.Lamps(front: false), mats.BrakeLight);
-        Part(root, meshes.Exhaust(), mats.Metal);
-        Part(root, meshes.Brightwork(), mats.Metal);
-        Part(root, meshes.Mirrors(), mats.Accent);
+        GameObject[] parts =
+        [
+            Part(root, meshes.Shell(), mats.Paint),
+            Part(root, meshes.Underbody(), mats.Trim),
+            Part(root, meshes.Cabin(), mats.Glass),
+            Part(root, meshes.Roof(), mats.Paint),
+            Part(root, meshes.Door(right: false), mats.Paint),
+            Part(root, meshes.Door(right: true), mats.Paint),
+            Part(root, meshes.Bonnet(), mats.Paint),
+            Part(root, meshes.Bumper(front: true), mats.Accent),
+            Part(root, meshes.Bumper(front: false), mats.Accent),
+            Part(root, meshes.Wing(), mats.Accent),
+            Part(root, meshes.Lamps(front: true), mats.HeadLight),
+            Part(root, meshes.Grille(), mats.Trim),
+            Part(root, meshes.Lamps(front: false), mats.BrakeLight),
+            Part(root, meshes.Exhaust(), mats.Metal),
+            Part(root, meshes.Brightwork(), mats.Metal),
+            Part(root, meshes.Mirrors(), mats.Accent),
+        ];
+        CastTogether(root, parts);
     }
+
+    static void CastTogether(GameObject holder, GameObject[] parts) =>
+        holder.AddComponent<MergedShadowCaster>().parts = [.. parts.Select(p => p.GetComponent<MeshRenderer>()!)];
 
     /// <summary>Tyre <paramref name="index"/> (front left, front right, rear left, rear right) with its rim, where the axle meets the ground.</summary>
     static (GameObject tyre, GameObject rim) AddTyre(GameObject root, CarDesign design, CarMaterials mats, Mesh tyreMesh, int index)
@@ -110,7 +118,9 @@ public static class CarFactory
         tyre.AddComponent<MeshRenderer>().sharedMaterial = mats.Rubber;
         var rim = Part(tyre, WheelMeshes.Rim(s.WheelRadius, s.TyreWidth, right), mats.Rim);
         rim.name = "Rim";
-        Part(tyre, WheelMeshes.RimWell(s.WheelRadius, s.TyreWidth, right), mats.Trim);
+        var well = Part(tyre, WheelMeshes.RimWell(s.WheelRadius, s.TyreWidth, right), mats.Trim);
+        // The tyre turns and springs, but its rim and well turn with it.
+        CastTogether(tyre, [tyre, rim, well]);
         return (tyre, rim);
     }
 
