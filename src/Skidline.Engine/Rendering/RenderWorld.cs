@@ -15,7 +15,7 @@ public sealed class RenderWorld
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<ParticleSystem> particleSystems = [];
-    readonly List<MergedShadowCaster> mergedCasters = [];
+    readonly List<MergedParts> mergedParts = [];
     readonly List<Behaviour> renderHooks = [];
     readonly List<MeshRenderer> hookedRenderers = [];
     readonly CameraPass[] passes = new CameraPass[MaxNesting];
@@ -81,8 +81,8 @@ public sealed class RenderWorld
 
     internal List<Light> Lights => lights;
 
-    /// <summary>Groups of renderers the sun's shadow map casts in one draw each.</summary>
-    internal List<MergedShadowCaster> MergedCasters => mergedCasters;
+    /// <summary>Groups of rigid renderers cast and drawn merged.</summary>
+    internal List<MergedParts> MergedParts => mergedParts;
 
     /// <summary>
     /// Renderers added since the last render, in order: the drawing device prepares what they will need
@@ -103,7 +103,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Add(cam); break;
             case Light l: lights.Add(l); break;
             case ParticleSystem p: particleSystems.Add(p); break;
-            case MergedShadowCaster g: mergedCasters.Add(g); break;
+            case MergedParts g: mergedParts.Add(g); break;
             case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Add(b); break;
         }
     }
@@ -116,7 +116,7 @@ public sealed class RenderWorld
             case Camera cam: cameras.Remove(cam); break;
             case Light l: lights.Remove(l); break;
             case ParticleSystem p: particleSystems.Remove(p); break;
-            case MergedShadowCaster g: mergedCasters.Remove(g); break;
+            case MergedParts g: mergedParts.Remove(g); break;
             case Behaviour b when (b.Callbacks & CallbackMask.WillRender) != 0: renderHooks.Remove(b); break;
         }
     }
@@ -186,9 +186,13 @@ public sealed class RenderWorld
         float smallObjectDistance = SmallObjectDistance(camera);
         float smallPartsDistance = SmallPartsDistance(camera);
         float smallPartsReach = smallPartsDistance * smallPartsDistance;
+        int frame = LastRenderedFrame;
+        if (drawing)
+            foreach (var g in mergedParts) g.Draws(frame);
         foreach (var r in drawing ? renderers : HookedRenderers())
         {
-            if (!r.enabled || (mask & (1 << r.gameObject.layer)) == 0 || !r.gameObject.activeInHierarchy) continue;
+            // Drawn merged with the other parts of its material, below.
+            if (!r.enabled || (mask & (1 << r.gameObject.layer)) == 0 || !r.gameObject.activeInHierarchy || (drawing && r.MergedDrawFrame == frame)) continue;
             var mesh = r.DrawMesh;
             if (mesh == null || mesh.vertexCount == 0 || r.DrawMaterials.Length == 0) continue;
             var b = r.bounds;
@@ -204,6 +208,7 @@ public sealed class RenderWorld
         pass.Sun = null;
         pass.Sky = null;
         if (!drawing) return;
+        AddMergedDraws(pass, mask, smallObjectDistance);
 
         // Sized to every effect in the scene, so that one starting mid-race does not grow the list.
         pass.Particles.EnsureCapacity(particleSystems.Count);
@@ -230,6 +235,22 @@ public sealed class RenderWorld
         pass.Sky = camera.clearFlags == CameraClearFlags.Skybox
             ? camera.GetComponent<Skybox>() is { enabled: true, material: { } own } ? own : RenderSettings.skybox
             : null;
+    }
+
+    /// <summary>The merged draws of rigid parts (<see cref="MergedParts"/>) the camera sees, culled as one object each.</summary>
+    void AddMergedDraws(CameraPass pass, int mask, float smallObjectDistance)
+    {
+        foreach (var g in mergedParts)
+            foreach (var (carrier, merged, group) in g.Draws(LastRenderedFrame))
+            {
+                if (!carrier.enabled || (mask & (1 << carrier.gameObject.layer)) == 0 || !carrier.gameObject.activeInHierarchy) continue;
+                var b = merged.bounds.Transformed(carrier.transform.localToWorldMatrix);
+                if (!InFrustum(b)) continue;
+                float radius = b.extents.Length();
+                if (radius < SmallObjectRadius && Vector3.Distance(b.center, pass.EyePosition) - radius > smallObjectDistance) continue;
+                pass.Items.Add(new DrawItem(carrier, -1, b, merged));
+                g.Seen(group, LastRenderedFrame);
+            }
     }
 
     /// <summary>The renderers on objects whose behaviours want to hear that they are about to be rendered.</summary>

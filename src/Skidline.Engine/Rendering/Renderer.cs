@@ -19,8 +19,11 @@ public abstract class Renderer : Component
 
     internal int VisibleFrame { get; set; } = -1;
 
-    /// <summary>The last shadow pass in which a <see cref="MergedShadowCaster"/> cast this renderer with its other parts.</summary>
+    /// <summary>The last shadow pass in which a <see cref="MergedParts"/> cast this renderer with its other parts.</summary>
     internal int MergedCastFrame { get; set; } = -1;
+
+    /// <summary>The last frame in which the camera drew this renderer merged with others of its material (<see cref="MergedParts"/>).</summary>
+    internal int MergedDrawFrame { get; set; } = -1;
 
     /// <summary>Casts into the sun's shadow map: only opaque surfaces do.</summary>
     internal bool CastsWithOpaque

@@ -109,7 +109,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         shadowsThisFrame = shadows;
         if (shadows) depth ??= new RaylibProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment);
         CompileAhead(world.AddedRenderers, shadows);
-        shadow.Render(world, sun, Camera.main, depth, meshes, width, height);
+        shadow.Render(world, sun, Camera.main, depth, meshes, draws, width, height);
         shadowPending = shadow.Active;
         DrawsBeforeShadowRead = 0;
     }

@@ -167,8 +167,12 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 toEye = viewPos - fragPos;
-            float dist = length(toEye);
-            vec3 v = toEye / max(dist, 0.0001);
+            // One reciprocal square root gives both the distance and the unit vector: a square root and
+            // three divides less a pixel.
+            float dist2 = max(dot(toEye, toEye), 1e-8);
+            float invDist = inversesqrt(dist2);
+            float dist = dist2 * invDist;
+            vec3 v = toEye * invDist;
 
         #ifdef ICE
             float freezeMask = dot(tex.rgb, vec3(0.3, 0.59, 0.11)) * 2.0 - 1.0;

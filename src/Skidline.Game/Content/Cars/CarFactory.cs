@@ -75,7 +75,7 @@ public static class CarFactory
         return root;
     }
 
-    /// <summary>The body's parts, cast into the sun's shadow map as one: they all move with the car until a panel is torn off.</summary>
+    /// <summary>The body's parts, drawn merged: they all move with the car until a panel is torn off.</summary>
     static void AddBody(GameObject root, CarBodyMeshes meshes, CarMaterials mats)
     {
         GameObject[] parts =
@@ -101,7 +101,7 @@ public static class CarFactory
     }
 
     static void CastTogether(GameObject holder, GameObject[] parts) =>
-        holder.AddComponent<MergedShadowCaster>().parts = [.. parts.Select(p => p.GetComponent<MeshRenderer>()!)];
+        holder.AddComponent<MergedParts>().parts = [.. parts.Select(p => p.GetComponent<MeshRenderer>()!)];
 
     /// <summary>Tyre <paramref name="index"/> (front left, front right, rear left, rear right) with its rim, where the axle meets the ground.</summary>
     static (GameObject tyre, GameObject rim) AddTyre(GameObject root, CarDesign design, CarMaterials mats, Mesh tyreMesh, int index)

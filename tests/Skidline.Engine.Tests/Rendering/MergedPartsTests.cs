@@ -3,8 +3,11 @@ using Skidline.Engine;
 
 namespace Skidline.Engine.Tests;
 
-/// <summary>Rigid parts cast into the sun's shadow map as one merged mesh, with the shadow of each part cast alone to within a texel.</summary>
-public class MergedShadowCasterTests
+/// <summary>
+/// Rigid parts cast into the sun's shadow map as one merged mesh, with the shadow of each part cast alone to within a
+/// texel, and drawn by the camera as one mesh per material, the same triangles as each part drawn alone.
+/// </summary>
+public class MergedPartsTests
 {
     const float Texel = 0.02f;
     static readonly Vector3 SunTravel = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
@@ -12,11 +15,14 @@ public class MergedShadowCasterTests
     sealed class Rig
     {
         public GameObject Root = null!;
-        public MergedShadowCaster Group = null!;
+        public MergedParts Group = null!;
         public MeshRenderer[] Parts = [];
     }
 
-    /// <summary>A body turned and placed in the world, with a round shell, a tilted panel, a mirrored one, a double-sided fin and glass that casts nothing.</summary>
+    /// <summary>
+    /// A body turned and placed in the world, with a round shell placed as the body is, a tilted panel and a mirrored
+    /// one painted like it, a double-sided fin and glass that casts nothing.
+    /// </summary>
     static Rig Build()
     {
         var rig = new Rig { Root = new GameObject("Car") };
@@ -30,22 +36,23 @@ public class MergedShadowCasterTests
             go.transform.localScale = scale;
             return go;
         }
+        var paint = new Material(Shader.Find(Shader.LitName)) { name = "Paint" };
         var parts = new[]
         {
-            Child(PrimitiveType.Sphere, "Shell", new Vector3(0f, 0.5f, 0f), Vector3.Zero, Vector3.One),
-            Child(PrimitiveType.Cube, "Panel", new Vector3(0.8f, 0.3f, 0f), new Vector3(20f, 0f, 0f), new Vector3(0.5f, 0.2f, 1f)),
-            Child(PrimitiveType.Cube, "Mirrored", new Vector3(-0.8f, 0.3f, 0f), new Vector3(0f, 0f, 10f), new Vector3(-0.5f, 0.2f, 1f)),
+            Child(PrimitiveType.Sphere, "Shell", Vector3.Zero, Vector3.Zero, Vector3.One, paint),
+            Child(PrimitiveType.Cube, "Panel", new Vector3(0.8f, 0.3f, 0f), new Vector3(20f, 0f, 0f), new Vector3(0.5f, 0.2f, 1f), paint),
+            Child(PrimitiveType.Cube, "Mirrored", new Vector3(-0.8f, 0.3f, 0f), new Vector3(0f, 0f, 10f), new Vector3(-0.5f, 0.2f, 1f), paint),
             Child(PrimitiveType.Plane, "Fin", new Vector3(0f, 1.2f, -0.5f), new Vector3(120f, 0f, 0f), new Vector3(0.05f), new Material(Shader.Find(Shader.CutoutName))),
             Child(PrimitiveType.Sphere, "Glass", new Vector3(0f, 0.9f, 0.4f), Vector3.Zero, new Vector3(0.6f), new Material(Shader.Find(Shader.TransparentName))),
         };
         rig.Parts = [.. parts.Select(p => p.GetComponent<MeshRenderer>()!)];
-        rig.Group = rig.Root.AddComponent<MergedShadowCaster>();
+        rig.Group = rig.Root.AddComponent<MergedParts>();
         rig.Group.parts = rig.Parts;
         return rig;
     }
 
     /// <summary>Asks for the merged mesh frame by frame until one holds <paramref name="wanted"/> parts.</summary>
-    static (Mesh Merged, int Frame) CastUntilMerged(MergedShadowCaster group, int frame, int wanted)
+    static (Mesh Merged, int Frame) CastUntilMerged(MergedParts group, int frame, int wanted)
     {
         var deadline = System.Diagnostics.Stopwatch.StartNew();
         while (deadline.Elapsed.TotalSeconds < 20)
@@ -58,7 +65,7 @@ public class MergedShadowCasterTests
         throw new TimeoutException("no merged caster was made");
     }
 
-    static int Held(MergedShadowCaster group, int frame) => group.parts.Count(r => r.MergedCastFrame == frame);
+    static int Held(MergedParts group, int frame) => group.parts.Count(r => r.MergedCastFrame == frame);
 
     /// <summary>Points a side of the grid the shadows are compared on, half a texel apart.</summary>
     const int Grid = 300;
@@ -236,7 +243,7 @@ public class MergedShadowCasterTests
         Assert.Equal(0, lost);
 
         var (again, at) = CastUntilMerged(rig.Group, frame, 4);
-        Assert.True(at - frame >= MergedShadowCaster.SettleFrames);
+        Assert.True(at - frame >= MergedParts.SettleFrames);
         AssertSameShadow(DepthSeenBySun(AloneCasters(rig.Parts, at)), DepthSeenBySun([(again, rig.Root.transform.localToWorldMatrix, false)]));
 
         bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -245,5 +252,102 @@ public class MergedShadowCasterTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.Equal(0, lost);
         Assert.NotSame(whole, again);
+    }
+
+    sealed class RecordingDevice : IRenderDevice
+    {
+        public readonly List<DrawItem> Items = [];
+
+        public void DrawCamera(CameraPass pass)
+        {
+            Items.Clear();
+            Items.AddRange(pass.Items);
+        }
+    }
+
+    /// <summary>Steps frames until the camera draws a merged mesh holding <paramref name="wanted"/> parts.</summary>
+    static DrawItem StepUntilDrawnMerged(GameHost host, RecordingDevice device, Rig rig, int wanted)
+    {
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        while (deadline.Elapsed.TotalSeconds < 20)
+        {
+            host.Step();
+            int frame = RenderWorld.LastRenderedFrame;
+            var merged = device.Items.Where(i => i.Copy != null).ToList();
+            if (merged.Count == 1 && rig.Parts.Count(r => r.MergedDrawFrame == frame) == wanted) return merged[0];
+            Thread.Sleep(1);
+        }
+        throw new TimeoutException("no merged draw was made");
+    }
+
+    /// <summary>Each triangle in the world as the camera draws it, front face first: its corners and their normals.</summary>
+    static List<(Vector3 P, Vector3 N)[]> WorldTriangles(Mesh mesh, Matrix4x4 world)
+    {
+        Matrix4x4.Invert(world, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        bool mirrored = world.GetDeterminant() < 0f;
+        var corners = mesh.vertices.Select((v, i) => (P: Vector3.Transform(v, world), N: Vector3.Normalize(Vector3.TransformNormal(mesh.normals[i], normalMatrix)))).ToArray();
+        var result = new List<(Vector3, Vector3)[]>();
+        for (int s = 0; s < mesh.subMeshCount; s++)
+        {
+            var t = mesh.GetTriangles(s);
+            for (int k = 0; k < t.Length; k += 3)
+                result.Add(mirrored ? [corners[t[k]], corners[t[k + 2]], corners[t[k + 1]]] : [corners[t[k]], corners[t[k + 1]], corners[t[k + 2]]]);
+        }
+        return result;
+    }
+
+    /// <summary>The same triangles, turned the same way, with the same normals, in any order and from any corner.</summary>
+    static void AssertSameTriangles(List<(Vector3 P, Vector3 N)[]> expected, List<(Vector3 P, Vector3 N)[]> actual)
+    {
+        Assert.Equal(expected.Count, actual.Count);
+        var left = new List<(Vector3 P, Vector3 N)[]>(actual);
+        foreach (var e in expected)
+        {
+            int found = left.FindIndex(a => Enumerable.Range(0, 3).Any(turn => Enumerable.Range(0, 3).All(k =>
+                Vector3.Distance(e[k].P, a[(k + turn) % 3].P) < 1e-4f && Vector3.Distance(e[k].N, a[(k + turn) % 3].N) < 1e-3f)));
+            Assert.True(found >= 0, $"no merged triangle at {e[0].P} {e[1].P} {e[2].P}");
+            left.RemoveAt(found);
+        }
+    }
+
+    [Fact]
+    public void The_camera_draws_parts_of_one_material_as_one_mesh_of_their_triangles_and_a_part_repainted_alone()
+    {
+        Rig rig = null!;
+        using var host = TestHost.Create(build: _ =>
+        {
+            rig = Build();
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(1f, 1.5f, -4f);
+        });
+        var device = new RecordingDevice();
+        host.Rendering.Device = device;
+        var item = StepUntilDrawnMerged(host, device, rig, 3);
+
+        // Drawn as the shell, placed as the body is: the three painted parts' triangles, and nothing of theirs besides.
+        Assert.Same(rig.Parts[0], item.Renderer);
+        var alone = rig.Parts[..3].SelectMany(r => WorldTriangles(r.DrawMesh!, r.transform.localToWorldMatrix)).ToList();
+        AssertSameTriangles(alone, WorldTriangles(item.Copy!, rig.Parts[0].transform.localToWorldMatrix));
+        Assert.Equal(3, device.Items.Count);
+        Assert.DoesNotContain(device.Items, i => i.Copy == null && rig.Parts[..3].Contains(i.Renderer));
+        Assert.All(rig.Parts[..3], r => Assert.True(r.isVisible));
+
+        // Given a material of its own, the panel is drawn alone; the shell and the mirrored panel are merged again without it.
+        _ = rig.Parts[1].material;
+        host.Step();
+        Assert.Contains(device.Items, i => i.Renderer == rig.Parts[1] && i.Copy == null);
+        var again = StepUntilDrawnMerged(host, device, rig, 2);
+        Assert.NotEqual(RenderWorld.LastRenderedFrame, rig.Parts[1].MergedDrawFrame);
+        Assert.Contains(device.Items, i => i.Renderer == rig.Parts[1] && i.Copy == null);
+
+        // Worked out every frame without garbage.
+        int frame = RenderWorld.LastRenderedFrame;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int lost = 0;
+        for (int i = 0; i < 100; i++)
+            if (rig.Group.Draws(++frame) is not [var d] || !ReferenceEquals(d.Merged, again.Copy)) lost++;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+        Assert.Equal(0, lost);
     }
 }

@@ -3,18 +3,18 @@ using Skidline.Engine;
 
 namespace Skidline.Game.Tests;
 
-public class CarShadowCasterTests
+public class CarMergedPartsTests
 {
     [Fact]
-    public void A_built_car_casts_its_body_as_one_and_each_wheel_as_one_and_every_part_it_shows_in_one_of_them()
+    public void A_built_car_merges_its_body_s_parts_and_each_wheel_s_and_every_part_it_shows_in_one_of_them()
     {
         GameObject car = null!;
         using var host = GameTestHost.Create(_ => car = CarFactory.Build(CarTemplates.Pico, Vector3.Zero, Quaternion.Identity));
         host.Step();
 
-        var groups = car.GetComponentsInChildren<MergedShadowCaster>(true);
+        var groups = car.GetComponentsInChildren<MergedParts>(true);
         Assert.Equal(5, groups.Length);
-        var body = car.GetComponent<MergedShadowCaster>()!;
+        var body = car.GetComponent<MergedParts>()!;
         Assert.Contains(body.parts, r => r.name == "Body");
         Assert.Contains(body.parts, r => r.name == "Door_L");
         Assert.All(body.parts, r => Assert.Same(car.transform, r.transform.parent));
