@@ -75,6 +75,38 @@ public sealed class DrawSubmissionWindowTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_colour_changed_between_frames_reaches_the_program_that_held_the_old_one()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        Camera? view = null;
+        Material? changing = null;
+        var registry = new SceneRegistry();
+        registry.Register(0, "Box", _ =>
+        {
+            RenderSettings.fog = false;
+            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+            view = camera.AddComponent<Camera>();
+            view.clearFlags = CameraClearFlags.SolidColor;
+            view.backgroundColor = Color.black;
+            camera.transform.position = new Vector3(0f, 0f, -10f);
+            var unlit = Shader.Find(Shader.UnlitName);
+            changing = new Material(unlit) { color = Color.red };
+            // The program's only surface: it ends every frame holding this material's colour.
+            Primitives.Create("box", ProceduralMeshes.Box(new Vector3(2f, 2f, 2f)), changing);
+        });
+        string shot = dir.File("changed.png");
+        var backend = new RaylibBackend();
+        using var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = Width, Height = Height, MaxFrames = 3, ScreenshotPath = shot }, registry, backend);
+        host.LoadScene(0);
+        host.Step(2);
+        changing!.color = Color.green;
+        host.Step();
+        Assert.True(backend.ScreenshotSaved);
+        var image = PngImage.Load(shot);
+        AssertColour(image, view!.WorldToScreenPoint(Vector3.Zero), Color.green, "box recoloured green");
+    }
+
     static void AssertColour(PngImage image, Vector3 screen, Color expected, string what)
     {
         int x = (int)screen.X;

@@ -90,6 +90,56 @@ public sealed class ShadowWindowTests : IDisposable
         });
     }
 
+    [Fact]
+    public void Closed_mirrored_and_double_sided_casters_each_cast_their_shadow()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        Camera? view = null;
+        // Straight under the sun, side by side, in the order the pass meets them: the cull state changes between each.
+        var spots = new[] { new Vector3(-3f, 0f, 2f), new Vector3(0f, 0f, 2f), new Vector3(3f, 0f, 2f) };
+        var registry = new SceneRegistry();
+        registry.Register(0, "Casters", _ =>
+        {
+            QualitySettings.SetQualityLevel(2);
+            var eye = new GameObject("Main Camera") { tag = "MainCamera" };
+            view = eye.AddComponent<Camera>();
+            eye.transform.position = new Vector3(0f, 4f, -6f);
+            eye.transform.LookAt(new Vector3(0f, 0f, 2f));
+            Light.CreateSun(new Vector3(90f, 0f, 0f), Color.white, 1f, LightShadows.Hard);
+            var lit = new Material(Shader.Find(Shader.LitName));
+            var ground = Primitives.Create(PrimitiveType.Cube, lit, "Ground");
+            ground.transform.localScale = new Vector3(20f, 0.2f, 20f);
+            ground.transform.position = new Vector3(0f, -0.1f, 0f);
+            var closed = Primitives.Create(PrimitiveType.Cube, lit, "Closed");
+            closed.transform.position = spots[0] + new Vector3(0f, 2f, 0f);
+            // A sheet facing away from the sun: only a double-sided surface's back casts.
+            var sheet = Primitives.Create("Sheet", ProceduralMeshes.Plane(1.2f, 1.2f), new Material(Shader.Find(Shader.CutoutName)));
+            sheet.transform.position = spots[1] + new Vector3(0f, 2f, 0f);
+            sheet.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+            // Mirrored: its winding turns over, so the faces culled must turn over with it.
+            var mirrored = Primitives.Create(PrimitiveType.Cube, lit, "Mirrored");
+            mirrored.transform.position = spots[2] + new Vector3(0f, 2f, 0f);
+            mirrored.transform.localScale = new Vector3(-1f, 1f, 1f);
+        });
+        var backend = new RaylibBackend();
+        string shotPath = dir.File("casters.png");
+        using var host = new GameHost(new HostOptions
+        {
+            FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180, MaxFrames = 4, ScreenshotPath = shotPath,
+        }, registry, backend);
+        host.LoadScene(0);
+        host.Step(4);
+
+        Assert.Equal(4, backend.Renderer!.ShadowCasters);
+        var shot = PngImage.Load(shotPath);
+        int open = Brightness(shot, view!, new Vector3(1.5f, 0f, 2f));
+        foreach (var spot in spots)
+        {
+            int shaded = Brightness(shot, view!, spot);
+            Assert.True(shaded < open * 0.7, $"no shadow at {spot}: {shaded} there against {open} in the open");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 30f)]   // the quality level's area
     [InlineData(12f, 6f)]   // a close view: the map's texels go to the 12 m ahead

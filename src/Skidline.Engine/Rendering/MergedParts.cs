@@ -211,15 +211,13 @@ public sealed class MergedParts : Component
         {
             var placed = new Vector3[arrays.Vertices.Length];
             for (int i = 0; i < placed.Length; i++) placed[i] = Vector3.Transform(arrays.Vertices[i], local);
-            var all = new List<int>();
-            foreach (var list in arrays.Lists) all.AddRange(list);
-            // Positions only: a shadow has no colour borders to keep.
-            var corners = MeshSimplifier.Simplify(new MeshArrays(placed, [], [], [], []), [.. all], static _ => false, maxError);
-            var index = new Dictionary<int, int>();
+            var (simple, corners) = ShadowCasterMesh.Simplify(placed, arrays.Lists, maxError);
+            int start = vertices.Count;
+            vertices.AddRange(simple);
             bool mirrored = local.GetDeterminant() < 0f;
             for (int t = 0; t + 2 < corners.Length; t += 3)
             {
-                int a = At(corners[t].Position), b = At(corners[t + 1].Position), c = At(corners[t + 2].Position);
+                int a = start + corners[t], b = start + corners[t + 1], c = start + corners[t + 2];
                 if (mirrored) (b, c) = (c, b);
                 triangles.Add(a);
                 triangles.Add(b);
@@ -228,17 +226,6 @@ public sealed class MergedParts : Component
                 triangles.Add(a);
                 triangles.Add(c);
                 triangles.Add(b);
-            }
-
-            int At(int v)
-            {
-                if (!index.TryGetValue(v, out int at))
-                {
-                    at = vertices.Count;
-                    index[v] = at;
-                    vertices.Add(placed[v]);
-                }
-                return at;
             }
         }
         return new MeshArrays([.. vertices], [], [], [], [[.. triangles]]);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 using RlShader = Raylib_cs.Shader;
@@ -14,6 +16,11 @@ internal sealed unsafe class RaylibProgram : IDisposable
     static RaylibProgram? bound;
 
     readonly Dictionary<string, int> locations = [];
+    // The bits last set at each plain uniform's location (the value widened to 16 bytes), so that one set
+    // again to the value it holds is not handed to the driver: a race frame sets several hundred, most of
+    // them to what the program already holds (each material sets all its values when it is applied).
+    Vector128<int>[] held = [];
+    bool[] holds = [];
 
     public RaylibProgram(string name, string vertex, string fragment)
     {
@@ -128,17 +135,34 @@ internal sealed unsafe class RaylibProgram : IDisposable
         }
     }
 
-    /// <summary>Sets a uniform the program has; names it lacks (optimised away, or never declared) are skipped.</summary>
+    /// <summary>Sets a uniform the program has; names it lacks (optimised away, or never declared) are skipped, and so is a value it already holds.</summary>
     void SetValue<T>(string uniform, T value, ShaderUniformDataType type) where T : unmanaged
     {
         int loc = Location(uniform);
-        if (loc < 0) return;
+        if (loc < 0 || Holds(loc, value)) return;
         if (bound == this) Rlgl.SetUniform(loc, &value, (int)type, 1);
         else
         {
             Raylib.SetShaderValue(Shader, loc, value, type);
             bound = null;
         }
+    }
+
+    /// <summary>True when the location already holds <paramref name="value"/>; otherwise records it as held.</summary>
+    bool Holds<T>(int loc, T value) where T : unmanaged
+    {
+        var bits = Vector128<int>.Zero;
+        Unsafe.WriteUnaligned(ref Unsafe.As<Vector128<int>, byte>(ref bits), value);
+        if (loc >= held.Length)
+        {
+            int size = Math.Max(loc + 1, held.Length * 2);
+            Array.Resize(ref held, size);
+            Array.Resize(ref holds, size);
+        }
+        if (holds[loc] && held[loc] == bits) return true;
+        held[loc] = bits;
+        holds[loc] = true;
+        return false;
     }
 
     /// <summary>Binds a texture to material map slot <paramref name="slot"/> (sampler "texture{slot}").</summary>

@@ -9,10 +9,14 @@ namespace Skidline.Engine;
 /// </summary>
 internal sealed class RaylibShadowMap : IDisposable
 {
+    const int NoCulling = -1;
+    const int NotSet = -2;
     readonly ShadowCasterView casterView = new();
     // This frame's renderers inside the map's area that cast, with their boxes.
     // Sized for a busy level, so that a race's frames never grow it (steady frames make no garbage).
     readonly List<(MeshRenderer renderer, Bounds bounds)> candidates = new(1024);
+    // The face the pass culls now (0 front, 1 back), NoCulling, or NotSet before its first caster.
+    int culled = NotSet;
     uint framebuffer;
     uint depthTexture;
     int size;
@@ -44,7 +48,7 @@ internal sealed class RaylibShadowMap : IDisposable
     static readonly Matrix4x4 MapFromClip = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
 
     /// <summary>Draws the casters into the map, or marks it inactive when shadows are off or there is no sun.</summary>
-    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, int screenWidth, int screenHeight)
+    public void Render(RenderWorld world, Light? sun, Camera? viewer, RaylibProgram? depthProgram, RaylibMeshCache meshes, RaylibMeshDraws draws, int screenWidth, int screenHeight)
     {
         Active = false;
         CastersDrawn = 0;
@@ -77,7 +81,8 @@ internal sealed class RaylibShadowMap : IDisposable
             0f, 1f / extent, 0f, 0f,
             0f, 0f, -2f / depthRange, 0f,
             0f, 0f, -1f, 1f);
-        WorldToMap = view * proj * MapFromClip;
+        var viewProjection = view * proj;
+        WorldToMap = viewProjection * MapFromClip;
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         Covered = new Bounds(centre, Vector3.Abs(right) * extent + Vector3.Abs(up) * extent + Vector3.Abs(dir) * depthRange * 0.5f);
@@ -87,8 +92,6 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.Viewport(0, 0, size, size);
         Rlgl.EnableDepthMask();
         GlNative.ClearDepth();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
@@ -105,6 +108,10 @@ internal sealed class RaylibShadowMap : IDisposable
             if (r.castShadows && r.DrawMesh is { vertexCount: > 0 } && r.CastsWithOpaque) candidates.Add((r, b));
         }
         casterView.Set(OnlyReader(world, viewer), dir, depthRange, lowest);
+        // The depth program stays bound through the pass and takes only each caster's matrix; the cull
+        // state is set only where it changes from one caster to the next.
+        draws.Begin();
+        culled = NotSet;
         // Rigid groups first: the parts they cast are marked, and skipped below.
         foreach (var g in world.MergedParts)
         {
@@ -113,12 +120,12 @@ internal sealed class RaylibShadowMap : IDisposable
             if (!Casts(merged.bounds.Transformed(world4), box)) continue;
             CastersDrawn++;
             // The group casts closed surfaces only: double-sided parts hold each triangle both ways.
-            Rlgl.EnableBackfaceCulling();
-            Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
+            Cull(world4.GetDeterminant() < 0f ? 0 : 1);
+            var mvp = Matrix4x4.Transpose(world4 * viewProjection);
             foreach (var part in meshes.Get(merged))
             {
                 if (part.VertexCount == 0) continue;
-                Raylib.DrawMesh(part, depthProgram.Material, Matrix4x4.Transpose(world4));
+                draws.DrawDepth(part, depthProgram, mvp);
                 world.CountDraw(part.TriangleCount);
             }
         }
@@ -128,15 +135,10 @@ internal sealed class RaylibShadowMap : IDisposable
             var mesh = r.DrawMesh!;
             CastersDrawn++;
             var world4 = r.transform.localToWorldMatrix;
-            var model = Matrix4x4.Transpose(world4);
+            var mvp = Matrix4x4.Transpose(world4 * viewProjection);
             // A closed surface's depth seen from the sun is that of its sun-facing side, so the faces
             // turned away are dropped before the rasteriser bins them; double-sided surfaces keep both.
-            if (r.ClosedOnly)
-            {
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(world4.GetDeterminant() < 0f ? 0 : 1);
-            }
-            else Rlgl.DisableBackfaceCulling();
+            Cull(!r.ClosedOnly ? NoCulling : world4.GetDeterminant() < 0f ? 0 : 1);
             var chunks = mesh.Chunks;
             // Detail finer than a texel of the map only costs binning: meshes not cut into pieces cast through a coarse copy.
             var parts = meshes.Get(chunks.Length == 0 ? mesh.ShadowCasterAt(texel, RenderWorld.MeshScale(world4), frame) : mesh);
@@ -144,13 +146,13 @@ internal sealed class RaylibShadowMap : IDisposable
             {
                 // Of a mesh cut into pieces, only the pieces inside the covered area that may shadow the view cast.
                 if (parts[i].VertexCount == 0 || (i < chunks.Length && !Casts(chunks[i].Bounds.Transformed(world4), box))) continue;
-                Raylib.DrawMesh(parts[i], depthProgram.Material, model);
+                draws.DrawDepth(parts[i], depthProgram, mvp);
                 world.CountDraw(parts[i].TriangleCount);
             }
         }
         // Held no longer than the frame: a scene left must not stay reachable from here.
         candidates.Clear();
-        Rlgl.DrawRenderBatchActive();
+        draws.End();
         // Unbinding the map's framebuffer hands it to the rasteriser threads only at the camera pass's first
         // clear, after its culling; flushed now, they draw the map meanwhile, and its first reader waits less.
         GlNative.Flush();
@@ -160,6 +162,19 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.SetCullFace(1);
         GlNative.SetFrontFaceClockwise(false);
         Active = true;
+    }
+
+    /// <summary>Culls the given face (0 front, 1 back) or none (<see cref="NoCulling"/>), touching OpenGL only when that changes.</summary>
+    void Cull(int face)
+    {
+        if (face == culled) return;
+        if (face == NoCulling) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            if (culled is NoCulling or NotSet) Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(face);
+        }
+        culled = face;
     }
 
     bool Casts(in Bounds caster, in Bounds box) => caster.Intersects(box) && casterView.MayShadow(caster);

@@ -20,6 +20,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             if (Environment.CurrentManagedThreadId != WindowThread)
                 throw new InvalidOperationException("a texture's pixels can be read only on the main thread once it is on the GPU");
             var pixels = new byte[width * height * 4];
+            BindingsChanged++;
             void* data = Rlgl.ReadTexturePixels(Texture.Id, width, height, PixelFormat.UncompressedR8G8B8A8);
             if (data == null) return pixels;
             new ReadOnlySpan<byte>(data, pixels.Length).CopyTo(pixels);
@@ -29,6 +30,13 @@ internal sealed unsafe class RaylibTextures : IDisposable
     }
 
     static readonly int WindowThread = Environment.CurrentManagedThreadId;
+
+    /// <summary>
+    /// Counts the GPU texture work that changes texture bindings: an upload binds the texture to the active
+    /// unit and leaves that unit empty, a deletion unbinds the texture from every unit. Direct draws, which
+    /// keep track of what their units hold, look here to know when to stop trusting it.
+    /// </summary>
+    internal static int BindingsChanged { get; private set; }
 
     readonly List<GpuTexture> owned = [];
     // Engine textures holding a GPU copy, so that a scene change can take every copy back at once.
@@ -65,6 +73,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
     public RenderTexture2D Target(RenderTexture rt)
     {
         if (rt.GpuHandle is GpuTexture g) return g.Target;
+        BindingsChanged++;
         var target = Raylib.LoadRenderTexture(rt.width, rt.height);
         ApplySampling(target.Texture, rt.filterMode, rt.wrapMode, false);
         var gpu = new GpuTexture { Target = target, Texture = target.Texture, IsTarget = true };
@@ -89,6 +98,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
         {
             if (g.Version == t.Version) return g;
             uploads++;
+            BindingsChanged++;
             if (g.Texture.Width == t.width && g.Texture.Height == t.height)
             {
                 fixed (byte* p = t.Pixels) Raylib.UpdateTexture(g.Texture, p);
@@ -99,6 +109,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             Raylib.UnloadTexture(g.Texture);
         }
         if (t.GpuHandle is not GpuTexture) uploads++;
+        BindingsChanged++;
         var gpu = new GpuTexture { Version = t.Version };
         fixed (byte* p = t.Pixels)
         {
@@ -143,6 +154,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
             pixels[i + 3] = a;
         }
         var gpu = new GpuTexture();
+        BindingsChanged++;
         fixed (byte* p = pixels)
         {
             uint id = Rlgl.LoadTexture(p, 4, 4, PixelFormat.UncompressedR8G8B8A8, 1);
@@ -179,6 +191,7 @@ internal sealed unsafe class RaylibTextures : IDisposable
 
     static void Unload(GpuTexture g)
     {
+        BindingsChanged++;
         if (g.IsTarget) Raylib.UnloadRenderTexture(g.Target);
         else Raylib.UnloadTexture(g.Texture);
     }
