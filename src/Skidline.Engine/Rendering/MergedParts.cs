@@ -27,7 +27,7 @@ public sealed class MergedParts : Component
     Matrix4x4[] locals = [];
 
     // The camera's merged draws, one per material the parts share, and the frame they were last worked out for.
-    Material[] drawMaterials = [];
+    Material[]? drawMaterials;
     RigidMerge[] draws = [];
     readonly List<(MeshRenderer Carrier, Mesh Merged, int Group)> drawn = [];
     int drawFrame = -1;
@@ -42,7 +42,7 @@ public sealed class MergedParts : Component
             members = value == null ? [] : (MeshRenderer[])value.Clone();
             shadow = null!;
             draws = [];
-            drawMaterials = [];
+            drawMaterials = null;
             frameSeen = -1;
         }
     }
@@ -97,10 +97,11 @@ public sealed class MergedParts : Component
         drawFrame = frame;
         drawn.Clear();
         if (!Look(frame)) return drawn;
-        if (draws.Length == 0) FindMaterials();
+        // Once: a group whose parts share no material (a wheel's) must not look again every frame.
+        if (drawMaterials == null) FindMaterials();
         for (int g = 0; g < draws.Length; g++)
         {
-            var material = drawMaterials[g];
+            var material = drawMaterials![g];
             MeshRenderer? carrier = null;
             for (int i = 0; i < members.Length; i++)
             {
