@@ -96,16 +96,15 @@ internal sealed class RaylibShadowMap : IDisposable
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
         int frame = RenderWorld.LastRenderedFrame;
-        // One walk finds both the casters inside the area and the lowest surface there, which no shadow falls below.
+        // One walk finds both the casters inside the area and the lowest surface the map reaches, which no shadow falls below.
         float lowest = float.PositiveInfinity;
         candidates.Clear();
         foreach (var r in world.Renderers)
         {
             if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
             var b = r.bounds;
-            if (!b.Intersects(box)) continue;
-            lowest = MathF.Min(lowest, b.min.Y);
-            if (r.castShadows && r.DrawMesh is { vertexCount: > 0 } && r.CastsWithOpaque) candidates.Add((r, b));
+            if (b.min.Y < lowest && b.Intersects(Covered)) lowest = b.min.Y;
+            if (b.Intersects(box) && r.castShadows && r.DrawMesh is { vertexCount: > 0 } && r.CastsWithOpaque) candidates.Add((r, b));
         }
         casterView.Set(OnlyReader(world, viewer), dir, depthRange, lowest);
         // The depth program stays bound through the pass and takes only each caster's matrix; the cull
