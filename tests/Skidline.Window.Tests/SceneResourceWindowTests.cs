@@ -96,6 +96,38 @@ public sealed class SceneResourceWindowTests : IDisposable
         Assert.Equal(Color.FromBytes(255, 0, 0), texture.GetPixel(2, 3));
     }
 
+    // Large, so that only a full collection takes it; made in a method of its own, so that no local of the build holds it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference Scratch() => new(new byte[200_000]);
+
+    [Fact]
+    public void Mid_session_what_building_a_scene_left_behind_is_collected_before_its_first_frame_and_lighter_meshes_wait_for_its_second()
+    {
+        if (!InteractiveRun.HasDisplay) return;
+        WeakReference? scratch = null;
+        var registry = new SceneRegistry();
+        registry.Register(0, "First", _ => Build("first"));
+        registry.Register(1, "Second", _ =>
+        {
+            Build("second");
+            scratch = Scratch();
+        });
+        var backend = new RaylibBackend();
+        using var host = new GameHost(new HostOptions { FrameTime = 1.0 / 60.0, DataDir = dir.Path, Width = 320, Height = 180 }, registry, backend);
+        host.LoadScene(0);
+        host.Step(3);
+        Assert.False(MeshJobs.Held);
+        SceneManager.LoadScene("Second");
+        host.Step(1);   // the switch, at the end of the frame
+        Assert.NotNull(scratch);
+        Assert.False(scratch.IsAlive, "the build's garbage was still held when the new scene's first frame began");
+        Assert.True(MeshJobs.Held);
+        host.Step(1);   // the first frame: it uploads and compiles what the scene draws
+        Assert.True(MeshJobs.Held);
+        host.Step(1);   // the second: the build's garbage is handed back, then lighter meshes may be made
+        Assert.False(MeshJobs.Held);
+    }
+
     [Fact]
     public void What_building_a_scene_left_behind_is_collected_once_its_first_frame_is_on_screen()
     {

@@ -5,7 +5,7 @@ namespace Skidline.Engine;
 /// each copy has the same pieces, each piece simplified (<see cref="MeshSimplifier"/>) until its surface
 /// would move more than the copy's error. On a software rasteriser every triangle costs the drawing thread
 /// time even when it covers no pixel, and a piece of road, barrier or forest a few hundred metres off holds
-/// thousands of them. The copies are made once on a worker; until they are ready the mesh itself is drawn.
+/// thousands of them. The copies are made once in the worker lane (<see cref="MeshJobs"/>); until they are ready the mesh itself is drawn.
 /// Corners a piece shares with another piece or material stay where they are, so neighbouring pieces drawn
 /// from different copies still meet.
 /// </summary>
@@ -32,6 +32,7 @@ internal sealed class MeshFarCopies
         {
             if (making == null)
             {
+                if (MeshJobs.Held) return null;
                 making = Start(source, chunks);
                 return null;
             }
@@ -57,7 +58,7 @@ internal sealed class MeshFarCopies
         var arrays = MeshArrays.Of(source);
         string name = source.name;
         var box = source.bounds;
-        return Task.Run(() => Make(arrays, chunks, name, box));
+        return MeshJobs.Run(() => Make(arrays, chunks, name, box));
     }
 
     /// <summary>Every copy of a mesh's pieces; a copy that would save little is null.</summary>

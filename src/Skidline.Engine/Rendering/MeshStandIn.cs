@@ -2,13 +2,13 @@ namespace Skidline.Engine;
 
 /// <summary>
 /// A lighter mesh drawn in place of another (the same surface with fewer triangles, or a coarse
-/// shadow caster), made on a worker thread and taken when ready; until then, and while the mesh is
+/// shadow caster), made in the worker lane (<see cref="MeshJobs"/>) and taken when ready; until then, and while the mesh is
 /// changing (a shell denting, skid marks being laid) and for a moment after, the mesh itself is
 /// drawn. The worker reads the mesh's own arrays; should they change meanwhile, the version tells
 /// and the result is dropped. The frame's thread only builds the new mesh object around the arrays
 /// the worker made.
 /// </summary>
-internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, string suffix)
+internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, string suffix, int settleFrames = MeshStandIn.SettleFrames)
 {
     /// <summary>Frames a changing mesh must keep still before its stand-in is made again.</summary>
     public const int SettleFrames = 30;
@@ -41,7 +41,7 @@ internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, str
             }
         }
         if (version == source.Version && madeWith == parameter) return stand ?? source;
-        if (pending == null && (!source.IsDynamic || frame - changedFrame >= SettleFrames))
+        if (pending == null && !MeshJobs.Held && (!source.IsDynamic || frame - changedFrame >= settleFrames))
         {
             // Locals of this block only: a lambda capturing a parameter would allocate on every call.
             var arrays = MeshArrays.Of(source);
@@ -49,7 +49,7 @@ internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, str
             var maker = make;
             pendingVersion = source.Version;
             pendingWith = with;
-            pending = Task.Run(() => maker(arrays, with));
+            pending = MeshJobs.Run(() => maker(arrays, with));
         }
         return source;
     }

@@ -25,6 +25,7 @@ public sealed class RaylibBackend : IBackend
     bool screenshotRequested;
     bool screenshotTried;
     bool firstFrameShown;
+    int jobsHeldFor;
     int windowedWidth = DefaultWidth;
     int displayWidth = int.MaxValue;
     int displayHeight = int.MaxValue;
@@ -118,6 +119,14 @@ public sealed class RaylibBackend : IBackend
         {
             renderer?.ReleaseSceneResources();
             SceneMemory.Return();
+            jobsHeldFor = 2;
+            MeshJobs.Held = true;
+        };
+        host.Scenes.SceneLoaded += _ =>
+        {
+            // Mid-session, the garbage of building the scene goes before its first frame uploads and compiles what
+            // it draws: the two together were the session's memory peak. At start-up the first frame comes first.
+            if (firstFrameShown) SceneMemory.Return();
         };
         ApplyQuality();
         UpdateScreenSize();
@@ -161,6 +170,9 @@ public sealed class RaylibBackend : IBackend
 
     public void Render(GameHost host)
     {
+        // The host has just handed back the garbage of building the new scene before its second frame: the
+        // lighter meshes it asked for are made from now on, after the frame that uploads and compiles the most.
+        if (jobsHeldFor > 0 && --jobsHeldFor == 0) MeshJobs.Held = false;
         if (!windowOpen || renderer == null)
         {
             host.Rendering.Render(host.Clock.FrameCount, host.Clock.DeltaTime);
@@ -218,6 +230,7 @@ public sealed class RaylibBackend : IBackend
 
     public void Dispose()
     {
+        MeshJobs.Held = false;
         if (windowOpen && attached != null) SaveWindowSettings(attached.Options.DataDir);
         if (attached != null && attached.Rendering.Device == renderer) attached.Rendering.Device = null;
         renderer?.Dispose();

@@ -24,7 +24,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>How many surface shader variants are compiled now.</summary>
     internal int SurfacePrograms => CompiledSurfaces.Count();
 
-    internal IEnumerable<RaylibProgram> CompiledSurfaces => surfaces.Values.SelectMany(variants => variants).OfType<RaylibProgram>();
+    internal IEnumerable<RaylibProgram> CompiledSurfaces => surfaces.Values.Distinct().SelectMany(variants => variants).OfType<RaylibProgram>();
 
     /// <summary>Draws of this frame made before the first that read the sun's shadow map.</summary>
     internal int DrawsBeforeShadowRead { get; private set; }
@@ -36,6 +36,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     internal int ShadowCasters => shadow.CastersDrawn;
     // Per shader, its variants by what a draw needs: bit 1 the sun's shadow, bit 2 point lights. A
     // software rasteriser runs both sides of a branch, so work a surface does not need is compiled out.
+    // Shaders drawn by another's programs (see-through by lit) share its variants.
     readonly Dictionary<Shader, RaylibProgram?[]> surfaces = [];
     readonly RaylibProgram sky;
     // Compiled when first needed: a start draws its first frame sooner, and a run without shadows never compiles it.
@@ -71,7 +72,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     public RaylibRenderer()
     {
         foreach (var s in Shader.All)
-            if (s.name != Shader.SkyName) surfaces[s] = new RaylibProgram?[ShaderSources.VariantCount];
+            if (s.name != Shader.SkyName && ShaderSources.ProgramShader(s.name) == s.name) surfaces[s] = new RaylibProgram?[ShaderSources.VariantCount];
+        foreach (var s in Shader.All)
+            if (s.name != Shader.SkyName && ShaderSources.ProgramShader(s.name) != s.name) surfaces[s] = surfaces[Shader.Find(ShaderSources.ProgramShader(s.name))];
         sky = new RaylibProgram(Shader.SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         particle = new RaylibProgram("particles", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
         particles = new RaylibParticles(particle, textures);
@@ -425,7 +428,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var program = variants[(int)v];
         if (program == null)
         {
-            program = new RaylibProgram(shader.name, ShaderSources.SurfaceVertexFor(shader.name, v), ShaderSources.SurfaceFragmentFor(shader.name, v))
+            string source = ShaderSources.ProgramShader(shader.name);
+            program = new RaylibProgram(source, ShaderSources.SurfaceVertexFor(source, v), ShaderSources.SurfaceFragmentFor(source, v))
             {
                 ReadsShadow = (v & SurfaceVariant.Shadowed) != 0,
             };
@@ -516,6 +520,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 case Color: p.Set(name, mat.GetColor(name)); break;
             }
         }
+        // A program shared by two shaders (lit and see-through) holds what the other's material set: a
+        // see-through material has no gloss, as it had no program of its own.
+        if (!mat.shader.HasProperty("_Glossiness")) p.Set("_Glossiness", 0f);
+        p.Set("blended", mat.shader.Blend == BlendKind.Opaque ? 0f : 1f);
         p.Set("_EmissionColor", mat.EmissionForDrawing);
         p.Set("_MainTex_ST", mat.TextureTransform("_MainTex"));
         p.SetMap(0, textures.Sample(mat.GetTexture("_MainTex"), TextureSlot.White));
@@ -543,7 +551,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         frameImage.Dispose();
         meshes.Dispose();
         textures.Dispose();
-        foreach (var variants in surfaces.Values)
+        foreach (var variants in surfaces.Values.Distinct())
             foreach (var p in variants) p?.Dispose();
         sky.Dispose();
         depth?.Dispose();

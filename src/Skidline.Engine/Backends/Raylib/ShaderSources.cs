@@ -85,6 +85,7 @@ internal static class ShaderSources
         uniform float _TexAlphaAdd;
         uniform float _RefractionStrength;
         uniform float grabbed;
+        uniform float blended;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -248,8 +249,10 @@ internal static class ShaderSources
                 alpha = 1.0;
             }
         #else
-        #ifdef TRANSPARENT
-            float alpha = albedo.a;
+        #ifdef BLENDABLE
+            // Lit and see-through surfaces share this program (each costs megabytes in the rasteriser):
+            // "blended" is 1 for a see-through material, whose alpha the blending then reads.
+            float alpha = mix(1.0, albedo.a, blended);
         #else
             float alpha = 1.0;
         #endif
@@ -405,15 +408,21 @@ internal static class ShaderSources
         return v;
     }
 
+    /// <summary>
+    /// The built-in shader whose programs draw a shader's surfaces. See-through surfaces are lit surfaces
+    /// whose alpha is blended, so they draw with the lit programs and tell them so (uniform "blended").
+    /// </summary>
+    public static string ProgramShader(string shaderName) => shaderName == Shader.TransparentName ? Shader.LitName : shaderName;
+
     /// <summary>The #defines a shader and variant compile with, shared by the vertex and fragment programs.</summary>
     public static string Defines(string shaderName, SurfaceVariant variant)
     {
         string defines = shaderName switch
         {
             Shader.VertexColorName => "#define VERTEX_COLOR\n",
-            Shader.TransparentName => "#define TRANSPARENT\n",
+            Shader.LitName => "#define BLENDABLE\n",
             Shader.MirrorName => "#define MIRROR\n",
-            Shader.IceName => "#define ICE\n#define TRANSPARENT\n",
+            Shader.IceName => "#define ICE\n",
             Shader.UnlitName => "#define UNLIT\n",
             Shader.CutoutName => "#define ALPHA_TEST\n",
             _ => "",
