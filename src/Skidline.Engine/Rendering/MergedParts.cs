@@ -27,7 +27,7 @@ public sealed class MergedParts : Component
     Matrix4x4[] locals = [];
 
     // The camera's merged draws, one per material the parts share, and the frame they were last worked out for.
-    Material[] drawMaterials = [];
+    Material[]? drawMaterials;
     RigidMerge[] draws = [];
     readonly List<(MeshRenderer Carrier, Mesh Merged, int Group)> drawn = [];
     int drawFrame = -1;
@@ -42,7 +42,7 @@ public sealed class MergedParts : Component
             members = value == null ? [] : (MeshRenderer[])value.Clone();
             shadow = null!;
             draws = [];
-            drawMaterials = [];
+            drawMaterials = null;
             frameSeen = -1;
         }
     }
@@ -97,10 +97,11 @@ public sealed class MergedParts : Component
         drawFrame = frame;
         drawn.Clear();
         if (!Look(frame)) return drawn;
-        if (draws.Length == 0) FindMaterials();
+        // Once: a group whose parts share no material (a wheel's) must not look again every frame.
+        if (drawMaterials == null) FindMaterials();
         for (int g = 0; g < draws.Length; g++)
         {
-            var material = drawMaterials[g];
+            var material = drawMaterials![g];
             MeshRenderer? carrier = null;
             for (int i = 0; i < members.Length; i++)
             {
@@ -211,15 +212,13 @@ public sealed class MergedParts : Component
         {
             var placed = new Vector3[arrays.Vertices.Length];
             for (int i = 0; i < placed.Length; i++) placed[i] = Vector3.Transform(arrays.Vertices[i], local);
-            var all = new List<int>();
-            foreach (var list in arrays.Lists) all.AddRange(list);
-            // Positions only: a shadow has no colour borders to keep.
-            var corners = MeshSimplifier.Simplify(new MeshArrays(placed, [], [], [], []), [.. all], static _ => false, maxError);
-            var index = new Dictionary<int, int>();
+            var (simple, corners) = ShadowCasterMesh.Simplify(placed, arrays.Lists, maxError);
+            int start = vertices.Count;
+            vertices.AddRange(simple);
             bool mirrored = local.GetDeterminant() < 0f;
             for (int t = 0; t + 2 < corners.Length; t += 3)
             {
-                int a = At(corners[t].Position), b = At(corners[t + 1].Position), c = At(corners[t + 2].Position);
+                int a = start + corners[t], b = start + corners[t + 1], c = start + corners[t + 2];
                 if (mirrored) (b, c) = (c, b);
                 triangles.Add(a);
                 triangles.Add(b);
@@ -228,17 +227,6 @@ public sealed class MergedParts : Component
                 triangles.Add(a);
                 triangles.Add(c);
                 triangles.Add(b);
-            }
-
-            int At(int v)
-            {
-                if (!index.TryGetValue(v, out int at))
-                {
-                    at = vertices.Count;
-                    index[v] = at;
-                    vertices.Add(placed[v]);
-                }
-                return at;
             }
         }
         return new MeshArrays([.. vertices], [], [], [], [[.. triangles]]);

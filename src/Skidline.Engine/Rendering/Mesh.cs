@@ -261,7 +261,7 @@ public sealed class Mesh : EngineObject
 
     /// <summary>What the sun's shadow map draws for this mesh: a copy without detail smaller than <paramref name="cellSize"/>, or the mesh itself.</summary>
     internal Mesh ShadowCaster(float cellSize, int frame) =>
-        (shadowCaster ??= new MeshStandIn(ShadowCasterMesh.Make, " (shadow)")).For(this, cellSize, frame);
+        (shadowCaster ??= new MeshStandIn(ShadowCasterMesh.Make, " (shadow)", ShadowCasterMesh.SettleFrames)).For(this, cellSize, frame);
 
     /// <summary>
     /// The mesh the sun's shadow is cast from before snapping to the texel grid: a distance copy whose error is

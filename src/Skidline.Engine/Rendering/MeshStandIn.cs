@@ -8,7 +8,7 @@ namespace Skidline.Engine;
 /// and the result is dropped. The frame's thread only builds the new mesh object around the arrays
 /// the worker made.
 /// </summary>
-internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, string suffix)
+internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, string suffix, int settleFrames = MeshStandIn.SettleFrames)
 {
     /// <summary>Frames a changing mesh must keep still before its stand-in is made again.</summary>
     public const int SettleFrames = 30;
@@ -41,7 +41,7 @@ internal sealed class MeshStandIn(Func<MeshArrays, float, MeshArrays?> make, str
             }
         }
         if (version == source.Version && madeWith == parameter) return stand ?? source;
-        if (pending == null && !MeshJobs.Held && (!source.IsDynamic || frame - changedFrame >= SettleFrames))
+        if (pending == null && !MeshJobs.Held && (!source.IsDynamic || frame - changedFrame >= settleFrames))
         {
             // Locals of this block only: a lambda capturing a parameter would allocate on every call.
             var arrays = MeshArrays.Of(source);

@@ -4,7 +4,8 @@ namespace Skidline.Engine;
 
 /// <summary>
 /// One merged mesh of parts that move rigidly with a holder, kept true to them: it holds the parts that
-/// have kept still for <see cref="SettleFrames"/>, each as it was then, and is made again on a worker when
+/// have kept still for <see cref="SettleFrames"/>, each as it was then, and is made again in the worker lane
+/// (<see cref="MeshJobs"/>) when
 /// one of them changes or another has kept still long enough. A merged mesh is handed out only while every
 /// part it holds is still as it was; the rest are drawn on their own.
 /// </summary>
@@ -103,6 +104,7 @@ internal sealed class RigidMerge(Func<IReadOnlyList<RigidMerge.Piece>, float, Me
     // Null when fewer than two parts have kept still: one part alone is drawn as it is.
     Task<MeshArrays>? Start(float parameter, float error, int frame)
     {
+        if (MeshJobs.Held) return null;
         int settled = 0;
         for (int i = 0; i < seen.Length; i++)
             if (Settled(i, frame)) settled++;
@@ -118,7 +120,7 @@ internal sealed class RigidMerge(Func<IReadOnlyList<RigidMerge.Piece>, float, Me
         pendingParts = take;
         pendingWith = parameter;
         var make = merge;
-        return Task.Run(() => make(pieces, error));
+        return MeshJobs.Run(() => make(pieces, error));
     }
 
     static T[] Without<T>(T[] array, int index)

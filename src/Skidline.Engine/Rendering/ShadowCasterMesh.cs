@@ -10,17 +10,52 @@ namespace Skidline.Engine;
 /// </summary>
 internal static class ShadowCasterMesh
 {
+    /// <summary>
+    /// Frames a changing mesh must keep still before its caster is made again: snapping to the grid takes a worker
+    /// a millisecond or two, and a shell dented again and again in a crash would otherwise cast whole throughout.
+    /// </summary>
+    public const int SettleFrames = 4;
+
     /// <summary>A stand-in that keeps more than this share of the triangles is not worth a second copy.</summary>
     const float WorthwhileShare = 0.8f;
 
-    /// <summary>The stand-in for a mesh's arrays on a grid of <paramref name="cellSize"/>, or null when it would save little.</summary>
+    /// <summary>
+    /// The stand-in for a mesh's arrays on a grid of <paramref name="cellSize"/>, or null when it would save little.
+    /// A surface split finer than the grid (a body shell, split so that it can dent) keeps most of its triangles on
+    /// it: it is simplified instead while it stays within half a cell, which the map cannot show either.
+    /// </summary>
     public static MeshArrays? Make(MeshArrays source, float cellSize)
     {
         int before = source.TriangleCount;
         if (before == 0) return null;
         var (vertices, triangles) = Cluster(source.Vertices, source.Lists, cellSize);
+        if (triangles.Length / 3 > before * WorthwhileShare) (vertices, triangles) = Simplify(source.Vertices, source.Lists, cellSize * 0.5f);
         if (triangles.Length / 3 > before * WorthwhileShare) return null;
         return new MeshArrays(vertices, [], [], [], [triangles]);
+    }
+
+    /// <summary>Positions only, every list in one, simplified (<see cref="MeshSimplifier"/>) while the surface stays within <paramref name="maxError"/>.</summary>
+    public static (Vector3[] Vertices, int[] Triangles) Simplify(Vector3[] vertices, IReadOnlyList<int[]> lists, float maxError)
+    {
+        var all = new List<int>();
+        foreach (var list in lists) all.AddRange(list);
+        // No colour borders to keep: a shadow has none.
+        var corners = MeshSimplifier.Simplify(new MeshArrays(vertices, [], [], [], []), [.. all], static _ => false, maxError);
+        var index = new Dictionary<int, int>();
+        var outVertices = new List<Vector3>();
+        var triangles = new int[corners.Length];
+        for (int i = 0; i < corners.Length; i++)
+        {
+            int v = corners[i].Position;
+            if (!index.TryGetValue(v, out int at))
+            {
+                at = outVertices.Count;
+                index[v] = at;
+                outVertices.Add(vertices[v]);
+            }
+            triangles[i] = at;
+        }
+        return ([.. outVertices], triangles);
     }
 
     /// <summary>

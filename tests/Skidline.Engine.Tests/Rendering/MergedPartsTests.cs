@@ -315,9 +315,17 @@ public class MergedPartsTests
     public void The_camera_draws_parts_of_one_material_as_one_mesh_of_their_triangles_and_a_part_repainted_alone()
     {
         Rig rig = null!;
+        MergedParts wheel = null!;
         using var host = TestHost.Create(build: _ =>
         {
             rig = Build();
+            // Parts that share no material: nothing to merge for the camera.
+            wheel = new GameObject("Wheel").AddComponent<MergedParts>();
+            var tyre = Primitives.Create(PrimitiveType.Cylinder, name: "Tyre");
+            var rim = Primitives.Create(PrimitiveType.Cylinder, name: "Rim");
+            tyre.transform.SetParent(wheel.transform, false);
+            rim.transform.SetParent(wheel.transform, false);
+            wheel.parts = [tyre.GetComponent<MeshRenderer>()!, rim.GetComponent<MeshRenderer>()!];
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.transform.position = new Vector3(1f, 1.5f, -4f);
         });
@@ -329,7 +337,7 @@ public class MergedPartsTests
         Assert.Same(rig.Parts[0], item.Renderer);
         var alone = rig.Parts[..3].SelectMany(r => WorldTriangles(r.DrawMesh!, r.transform.localToWorldMatrix)).ToList();
         AssertSameTriangles(alone, WorldTriangles(item.Copy!, rig.Parts[0].transform.localToWorldMatrix));
-        Assert.Equal(3, device.Items.Count);
+        Assert.Equal(3, device.Items.Count(i => !wheel.parts.Contains(i.Renderer)));
         Assert.DoesNotContain(device.Items, i => i.Copy == null && rig.Parts[..3].Contains(i.Renderer));
         Assert.All(rig.Parts[..3], r => Assert.True(r.isVisible));
 
@@ -341,12 +349,15 @@ public class MergedPartsTests
         Assert.NotEqual(RenderWorld.LastRenderedFrame, rig.Parts[1].MergedDrawFrame);
         Assert.Contains(device.Items, i => i.Renderer == rig.Parts[1] && i.Copy == null);
 
-        // Worked out every frame without garbage.
+        // Worked out every frame without garbage, where there is nothing to merge too.
         int frame = RenderWorld.LastRenderedFrame;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int lost = 0;
         for (int i = 0; i < 100; i++)
+        {
             if (rig.Group.Draws(++frame) is not [var d] || !ReferenceEquals(d.Merged, again.Copy)) lost++;
+            if (wheel.Draws(frame).Count != 0) lost++;
+        }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
         Assert.Equal(0, lost);
     }

@@ -125,6 +125,36 @@ public class MeshSimplificationTests
         return (drawn, frame);
     }
 
+    [Fact]
+    public void A_surface_split_finer_than_the_grid_is_simplified_for_the_shadow_map_and_cast_so_again_soon_after_a_dent()
+    {
+        // A dented shell: split far finer than a texel, and bent, so snapping to the grid would keep nearly every triangle.
+        var shell = ProceduralMeshes.Plane(2f, 2f, 64);
+        var v = shell.vertices;
+        for (int i = 0; i < v.Length; i++) v[i].Y = 0.3f * MathF.Exp(-(v[i].X * v[i].X + v[i].Z * v[i].Z) * 2f);
+        shell.vertices = v;
+        const float cell = 0.059f;
+        var caster = ShadowCasterMesh.Make(MeshArrays.Of(shell), cell)!;
+
+        Assert.True(caster.TriangleCount * 2 < shell.triangles.Length / 3, $"{caster.TriangleCount} of {shell.triangles.Length / 3} triangles");
+        // Within half a cell of the surface, and its shadow from above the square's to within half a cell: nothing folded over, nothing missing.
+        Assert.All(caster.Vertices, p => Assert.InRange(p.Y - 0.3f * MathF.Exp(-(p.X * p.X + p.Z * p.Z) * 2f), -cell * 0.5f, cell * 0.5f));
+        var flat = caster.Vertices.Select(p => new Vector3(p.X, 0f, p.Z)).ToArray();
+        Assert.InRange(Area(flat, caster.Lists[0]), (2f - cell) * (2f - cell), 4.001f);
+
+        shell.MarkDynamic();
+        int frame = 0;
+        var deadline = System.Diagnostics.Stopwatch.StartNew();
+        var cast = shell.ShadowCaster(cell, frame);
+        while (ReferenceEquals(cast, shell) && deadline.Elapsed.TotalSeconds < 20)
+        {
+            Thread.Sleep(1);
+            cast = shell.ShadowCaster(cell, ++frame);
+        }
+        Assert.InRange(frame, ShadowCasterMesh.SettleFrames, MeshStandIn.SettleFrames * 10);
+        Assert.NotSame(shell, cast);
+    }
+
     [Theory]
     [InlineData(0.01f, false)]
     [InlineData(0.02f, true)]
