@@ -29,7 +29,11 @@ internal sealed unsafe class RaylibTextures : IDisposable
         }
     }
 
-    static readonly int WindowThread = Environment.CurrentManagedThreadId;
+    /// <summary>
+    /// The thread that opened the window, where GL lives. Set when a window opens: the first thread to touch this
+    /// type need not be that one (the window tests open a window per test, on whichever thread runs the test).
+    /// </summary>
+    internal static int WindowThread { get; set; } = Environment.CurrentManagedThreadId;
 
     /// <summary>
     /// Counts the GPU texture work that changes texture bindings: an upload binds the texture to the active
