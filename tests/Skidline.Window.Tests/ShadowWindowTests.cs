@@ -162,18 +162,24 @@ public sealed class ShadowWindowTests : IDisposable
         if (!InteractiveRun.HasDisplay) return;
         Camera? view = null;
         var behind = new Vector3(0f, 1f, -9f);
+        var beside = new Vector3(-14f, 1f, 2f);
         Run(() =>
         {
             view = Build();
             // The block over the shadow's spot goes up above the top of the view; its shadow stays in the middle of the picture.
             GameObject.Find("Block")!.transform.position = new Vector3(0f, 12f, 2f);
+            var lit = new Material(Shader.Find(Shader.LitName));
             // Behind the camera, inside the map's square: its shadow falls behind the camera too.
-            Primitives.Create(PrimitiveType.Cube, new Material(Shader.Find(Shader.LitName)), "Behind").transform.position = behind;
+            Primitives.Create(PrimitiveType.Cube, lit, "Behind").transform.position = behind;
+            // Off to the side, its shadow on the ground beside it: the view's side leans towards the sun, so only
+            // the height it stands above the ground limits how far its shadow can reach.
+            Primitives.Create(PrimitiveType.Cube, lit, "Beside").transform.position = beside;
         }, "casters.png", (renderer, shot) =>
         {
             Assert.False(GameObject.Find("Block")!.GetComponent<MeshRenderer>()!.isVisible, "the lifted block is in view: the case tests nothing");
-            Assert.True(renderer.ShadowCovered.Contains(behind), "the block behind is outside the map: the case tests nothing");
-            // The ground and the lifted block; the far wall is outside the map, the block behind the camera is culled.
+            Assert.True(renderer.ShadowCovered.Contains(behind) && renderer.ShadowCovered.Contains(beside), "a block is outside the map: the case tests nothing");
+            Assert.False(GameObject.Find("Beside")!.GetComponent<MeshRenderer>()!.isVisible, "the block beside is in view: the case tests nothing");
+            // The ground and the lifted block; the far wall is outside the map, the blocks behind and beside the camera are culled.
             Assert.Equal(2, renderer.ShadowCasters);
             AssertShadowed(shot, view!, "the lifted block");
         });

@@ -12,6 +12,9 @@ internal sealed class RaylibShadowMap : IDisposable
     const int NoCulling = -1;
     const int NotSet = -2;
     readonly ShadowCasterView casterView = new();
+    // This frame's renderers inside the map's area that cast, with their boxes.
+    // Sized for a busy level, so that a race's frames never grow it (steady frames make no garbage).
+    readonly List<(MeshRenderer renderer, Bounds bounds)> candidates = new(1024);
     // The face the pass culls now (0 front, 1 back), NoCulling, or NotSet before its first caster.
     int culled = NotSet;
     uint framebuffer;
@@ -92,8 +95,18 @@ internal sealed class RaylibShadowMap : IDisposable
         Rlgl.EnableDepthTest();
         GlNative.SetFrontFaceClockwise(true);
         var box = new Bounds(centre, new Vector3(extent * 1.5f, depthRange, extent * 1.5f));
-        casterView.Set(OnlyReader(world, viewer), dir, depthRange);
         int frame = RenderWorld.LastRenderedFrame;
+        // One walk finds both the casters inside the area and the lowest surface the map reaches, which no shadow falls below.
+        float lowest = float.PositiveInfinity;
+        candidates.Clear();
+        foreach (var r in world.Renderers)
+        {
+            if (!r.enabled || !r.gameObject.activeInHierarchy) continue;
+            var b = r.bounds;
+            if (b.min.Y < lowest && b.Intersects(Covered)) lowest = b.min.Y;
+            if (b.Intersects(box) && r.castShadows && r.DrawMesh is { vertexCount: > 0 } && r.CastsWithOpaque) candidates.Add((r, b));
+        }
+        casterView.Set(OnlyReader(world, viewer), dir, depthRange, lowest);
         // The depth program stays bound through the pass and takes only each caster's matrix; the cull
         // state is set only where it changes from one caster to the next.
         draws.Begin();
@@ -115,11 +128,10 @@ internal sealed class RaylibShadowMap : IDisposable
                 world.CountDraw(part.TriangleCount);
             }
         }
-        foreach (var r in world.Renderers)
+        foreach (var (r, bounds) in candidates)
         {
-            if (!r.enabled || !r.castShadows || !r.gameObject.activeInHierarchy || r.MergedCastFrame == frame) continue;
-            var mesh = r.DrawMesh;
-            if (mesh == null || mesh.vertexCount == 0 || !Casts(r.bounds, box) || !r.CastsWithOpaque) continue;
+            if (r.MergedCastFrame == frame || !casterView.MayShadow(bounds)) continue;
+            var mesh = r.DrawMesh!;
             CastersDrawn++;
             var world4 = r.transform.localToWorldMatrix;
             var mvp = Matrix4x4.Transpose(world4 * viewProjection);
@@ -137,6 +149,8 @@ internal sealed class RaylibShadowMap : IDisposable
                 world.CountDraw(parts[i].TriangleCount);
             }
         }
+        // Held no longer than the frame: a scene left must not stay reachable from here.
+        candidates.Clear();
         draws.End();
         // Unbinding the map's framebuffer hands it to the rasteriser threads only at the camera pass's first
         // clear, after its culling; flushed now, they draw the map meanwhile, and its first reader waits less.
