@@ -3,7 +3,7 @@ namespace Skidline.Engine;
 /// <summary>
 /// The one worker lane that lighter meshes are made on (far copies, stand-ins, shadow casters), one job at a
 /// time, in the order they were asked for. A job holds temporary arrays several times its mesh's size, and a
-/// level asks for a dozen at once (a crash for one a panel): side by side they all held theirs together and
+/// level asks for a dozen at once and a crash for one per dented panel: side by side they all held theirs together and
 /// outlived the collections they caused. In one lane a level's jobs are still done within a few frames, and only
 /// one job's arrays are alive at a time.
 /// </summary>

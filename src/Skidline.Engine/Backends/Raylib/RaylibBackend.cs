@@ -94,6 +94,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(windowedWidth, windowedHeight, "Skidline");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         windowOpen = true;
+        RaylibTextures.WindowThread = Environment.CurrentManagedThreadId;
         X11Display.WatchConnection(() =>
         {
             Log.Error($"no display: the connection to the X display \"{Environment.GetEnvironmentVariable("DISPLAY")}\" was lost");

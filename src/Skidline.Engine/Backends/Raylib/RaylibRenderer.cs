@@ -73,6 +73,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         foreach (var s in Shader.All)
             if (s.name != Shader.SkyName && ShaderSources.ProgramShader(s.name) == s.name) surfaces[s] = new RaylibProgram?[ShaderSources.VariantCount];
+        // Then the shaders drawn by another's programs, once that one has its slots.
         foreach (var s in Shader.All)
             if (s.name != Shader.SkyName && ShaderSources.ProgramShader(s.name) != s.name) surfaces[s] = surfaces[Shader.Find(ShaderSources.ProgramShader(s.name))];
         sky = new RaylibProgram(Shader.SkyName, ShaderSources.SkyVertex, ShaderSources.SkyFragment);

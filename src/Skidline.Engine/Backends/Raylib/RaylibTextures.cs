@@ -29,7 +29,11 @@ internal sealed unsafe class RaylibTextures : IDisposable
         }
     }
 
-    static readonly int WindowThread = Environment.CurrentManagedThreadId;
+    /// <summary>
+    /// The thread that opened the window, where GL lives. Set when a window opens: the first thread to touch this
+    /// type need not be that one (the window tests open a window per test, on whichever thread runs the test).
+    /// </summary>
+    internal static int WindowThread { get; set; } = Environment.CurrentManagedThreadId;
 
     readonly List<GpuTexture> owned = [];
     // Engine textures holding a GPU copy, so that a scene change can take every copy back at once.
