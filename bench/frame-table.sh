@@ -10,12 +10,13 @@
 # The machine may be shared: runs are interleaved case by case and repeated, and the load average
 # is written beside the table.
 #
-# usage: bench/frame-table.sh [-r REPEATS] [-f FRAMES] [-l LEVEL_FRAMES] [-o OUT.md] [-n DISPLAY] [-q QUALITY] [CASE...]
+# usage: bench/frame-table.sh [-r REPEATS] [-f FRAMES] [-l LEVEL_FRAMES] [-o OUT.md] [-n DISPLAY] [-q QUALITY] [-b BINARY] [CASE...]
 #   CASE is one of the names in the first column (default: all of them).
 #   -f FRAMES for the scenes (default 600), -l LEVEL_FRAMES for the levels and races (default 2400: the opening
 #   shot and the countdown take about 600 frames).
 #   -q QUALITY stores the menu's "Quality" setting first (the gameplay scene picks its own level).
 #   -n DISPLAY is the first of 40 X display numbers the runs take in turn (other Xvfb users: pick apart).
+#   -b BINARY measures another build of the game (A/B against this one: interleave them yourself).
 # needs: xvfb-run, jq, /usr/bin/time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -29,7 +30,8 @@ headless_frames=1800
 out=""
 display=431
 quality=""
-while getopts "r:f:l:o:n:q:" opt; do
+given_bin=""
+while getopts "r:f:l:o:n:q:b:" opt; do
     case $opt in
         r) repeats=$OPTARG ;;
         f) frames=$OPTARG ;;
@@ -37,7 +39,8 @@ while getopts "r:f:l:o:n:q:" opt; do
         o) out=$OPTARG ;;
         n) display=$OPTARG ;;
         q) quality=$OPTARG ;;
-        *) sed -n '2,19p' "$0" >&2; exit 2 ;;
+        b) given_bin=$OPTARG ;;
+        *) sed -n '2,20p' "$0" >&2; exit 2 ;;
     esac
 done
 shift $((OPTIND - 1))
@@ -64,7 +67,7 @@ args[Race11]="--scene Level1 --autopilot --set Mode=int:1 --seed 2"
 [ $# -gt 0 ] && order=("$@")
 for c in "${order[@]}"; do [ -n "${args[$c]:-}" ] || { echo "unknown case $c" >&2; exit 2; }; done
 
-build_game
+build_game "$given_bin"
 make_work frame-table
 load_before=$(load_average)
 
@@ -142,7 +145,7 @@ pick() { # case jq-path
 }
 
 table() {
-    echo "Frame table: $(date -u '+%Y-%m-%d %H:%M') UTC, $(git rev-parse --short HEAD 2>/dev/null || echo "${FRAME_TABLE_LABEL:-unversioned}"), 1280x720 under Xvfb (llvmpipe), $(nproc) cores,"
+    echo "Frame table: $(date -u '+%Y-%m-%d %H:%M') UTC, $([ -n "$given_bin" ] && echo "$given_bin" || git rev-parse --short HEAD 2>/dev/null || echo unversioned), 1280x720 under Xvfb (llvmpipe), $(nproc) cores,"
     echo "medians of $repeats interleaved runs of $frames frames (levels and races $level_frames)${quality:+, menu quality $quality}; load average before $load_before, after $load_after."
     echo "p50 and p95 are over each run's second half (a build whose report lacks them: over the whole run)."
     echo
