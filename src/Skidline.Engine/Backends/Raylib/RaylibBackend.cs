@@ -91,6 +91,7 @@ public sealed class RaylibBackend : IBackend
         if (msaaWindow) flags |= ConfigFlags.Msaa4xHint;
         if (QualitySettings.vSyncCount > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        RasteriserThreads.ShareCores();
         Raylib.InitWindow(windowedWidth, windowedHeight, "Skidline");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no OpenGL 3.3?)");
         windowOpen = true;
