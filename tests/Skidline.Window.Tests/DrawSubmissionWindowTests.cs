@@ -37,12 +37,7 @@ public sealed class DrawSubmissionWindowTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register(0, "Boxes", _ =>
         {
-            RenderSettings.fog = false;
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-            view = camera.AddComponent<Camera>();
-            view.clearFlags = CameraClearFlags.SolidColor;
-            view.backgroundColor = Color.black;
-            camera.transform.position = new Vector3(0f, 0f, -10f);
+            view = BlackBackdrop.MainCamera();
             var unlit = Shader.Find(Shader.UnlitName);
             var shared = new Material(unlit) { color = Color.red };
             for (int i = 0; i < Boxes.Length; i++)
@@ -84,12 +79,7 @@ public sealed class DrawSubmissionWindowTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register(0, "Box", _ =>
         {
-            RenderSettings.fog = false;
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-            view = camera.AddComponent<Camera>();
-            view.clearFlags = CameraClearFlags.SolidColor;
-            view.backgroundColor = Color.black;
-            camera.transform.position = new Vector3(0f, 0f, -10f);
+            view = BlackBackdrop.MainCamera();
             var unlit = Shader.Find(Shader.UnlitName);
             changing = new Material(unlit) { color = Color.red };
             // The program's only surface: it ends every frame holding this material's colour.

@@ -26,12 +26,7 @@ public sealed class SharedProgramWindowTests : IDisposable
         var registry = new SceneRegistry();
         registry.Register(0, "Glass", _ =>
         {
-            RenderSettings.fog = false;
-            var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-            view = camera.AddComponent<Camera>();
-            view.clearFlags = CameraClearFlags.SolidColor;
-            view.backgroundColor = Color.black;
-            camera.transform.position = new Vector3(0f, 0f, -10f);
+            view = BlackBackdrop.MainCamera();
             // The sun shines from behind the camera, so a glossy face turned to the camera shows its highlight head on.
             Light.CreateSun(Vector3.Zero, Color.white, 1f);
             var glossy = new Material(Shader.Find(Shader.LitName)) { color = Color.blue };
